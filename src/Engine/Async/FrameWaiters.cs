@@ -1,0 +1,113 @@
+namespace Engine;
+
+/// <summary>Continuations parked on frame points, resumed by the loop.</summary>
+internal static class FrameWaiters
+{
+    private static List<(int Frame, Action K)> _next = new();
+    private static List<(int Frame, Action K)> _nextSpare = new();
+    private static List<Action> _endOfFrame = new();
+    private static List<Action> _endSpare = new();
+    private static List<Action> _physics = new();
+    private static List<Action> _physicsSpare = new();
+    private static readonly List<(double Deadline, bool Unscaled, Action K)> Timed = new();
+    private static readonly List<(Func<bool> Condition, Action K)> Conditions = new();
+
+    static FrameWaiters() => StaticState.Register(Reset);
+
+    internal static int PendingCount => _next.Count + _endOfFrame.Count + _physics.Count + Timed.Count + Conditions.Count;
+
+    internal static void AddNext(Action k, int frames = 1) =>
+        OnMain(() => _next.Add((FrameTime.FrameCount + Math.Max(frames, 1) - 1, k)));
+
+    internal static void AddEndOfFrame(Action k) => OnMain(() => _endOfFrame.Add(k));
+
+    internal static void AddPhysics(Action k) => OnMain(() => _physics.Add(k));
+
+    internal static void AddSeconds(float seconds, bool unscaled, Action k) => OnMain(() =>
+        Timed.Add(((unscaled ? FrameTime.UnscaledTime : FrameTime.Time) + Math.Max(seconds, 0f), unscaled, k)));
+
+    internal static void AddUntil(Func<bool> condition, Action k) => OnMain(() => Conditions.Add((condition, k)));
+
+    /// <summary>Frame awaiters belong to the main thread; one awaited elsewhere is handed over to it.</summary>
+    private static void OnMain(Action register)
+    {
+        var ctx = MainThreadContext.Instance;
+        if (ctx == null || ctx.IsMainThread) register();
+        else ctx.Post(_ => register(), null);
+    }
+
+    /// <summary>Update phase: next-frame, frame-count, timed and conditional waiters that are due.</summary>
+    internal static void ResumeUpdate()
+    {
+        int frame = FrameTime.FrameCount;
+        if (_next.Count > 0)
+        {
+            var list = _next;
+            _next = _nextSpare;
+            foreach (var item in list)
+            {
+                if (item.Frame < frame) Run(item.K);
+                else _next.Add(item);
+            }
+            list.Clear();
+            _nextSpare = list;
+        }
+        if (Timed.Count > 0)
+        {
+            for (int i = 0; i < Timed.Count; i++)
+            {
+                var (deadline, unscaled, k) = Timed[i];
+                double now = unscaled ? FrameTime.UnscaledTime : FrameTime.Time;
+                if (now + 1e-6 < deadline) continue;
+                Timed.RemoveAt(i--);
+                Run(k);
+            }
+        }
+        if (Conditions.Count > 0)
+        {
+            for (int i = 0; i < Conditions.Count; i++)
+            {
+                var (condition, k) = Conditions[i];
+                bool due;
+                try { due = condition(); }
+                catch (Exception e)
+                {
+                    EngineLog.Exception(e);
+                    due = true;
+                }
+                if (!due) continue;
+                Conditions.RemoveAt(i--);
+                Run(k);
+            }
+        }
+    }
+
+    internal static void ResumeEndOfFrame() => RunAll(ref _endOfFrame, ref _endSpare);
+
+    internal static void ResumePhysics() => RunAll(ref _physics, ref _physicsSpare);
+
+    private static void RunAll(ref List<Action> list, ref List<Action> spare)
+    {
+        if (list.Count == 0) return;
+        var running = list;
+        list = spare;
+        foreach (var k in running) Run(k);
+        running.Clear();
+        spare = running;
+    }
+
+    private static void Run(Action k)
+    {
+        try { k(); }
+        catch (Exception e) { EngineLog.Exception(e); }
+    }
+
+    private static void Reset()
+    {
+        _next.Clear();
+        _endOfFrame.Clear();
+        _physics.Clear();
+        Timed.Clear();
+        Conditions.Clear();
+    }
+}

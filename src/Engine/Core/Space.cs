@@ -1,0 +1,8 @@
+namespace Engine;
+
+/// <summary>Whether a rotation is about the object's own axes or the world's.</summary>
+public enum Space
+{
+    World,
+    Self,
+}

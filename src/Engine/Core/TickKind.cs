@@ -1,0 +1,12 @@
+namespace Engine;
+
+internal enum TickKind
+{
+    Frame,
+    PhysicsStep,
+    FrameEnd,
+    AppPause,
+    AppFocus,
+    AppQuit,
+    DebugGui,
+}

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A line of text at a pixel position (top left origin), drawn over everything.</summary>
+public readonly record struct ScreenText(string Text, Vector2 Position, float Size, Color Color, bool Centered = false);

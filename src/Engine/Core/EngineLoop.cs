@@ -135,6 +135,8 @@ public sealed class EngineLoop
         // 9. Layout and render, debug GUI
         _renderList.Clear();
         _renderList.Background = Color.Black;
+        try { RenderListBuilder.Build(_renderList); }
+        catch (Exception e) { EngineLog.Exception(e); }
         if (RenderPhase != null)
         {
             try { RenderPhase(_renderList); }

@@ -11,6 +11,9 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; } = true;
 
+    /// <summary>The light every lit surface gets from all around.</summary>
+    public Color Ambient { get; set; } = new(0.42f, 0.42f, 0.48f, 1f);
+
     public int RootCount => _roots.Count;
 
     internal List<Transform> RootTransforms => _roots;

@@ -1,0 +1,8 @@
+namespace Engine;
+
+public enum CameraClear
+{
+    SolidColor,
+    DepthOnly,
+    Nothing,
+}

@@ -1,4 +1,4 @@
 using Xunit;
 
-// The engine is process-wide static state: tests run one at a time, each on a fresh host.
+// Engine statics (log, preferences, paths) are process-wide; tests reset them and must not run side by side.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -15,7 +15,7 @@ public sealed class EngineHost : IDisposable
         _backend = options.Backend;
         AppPaths.Configure(options.AppName, options.DataDir, options.InstalledAssetsDir, options.BuiltInDir);
         if (options.LogToFile) EngineLog.FilePath = AppPaths.LogPath;
-        Prefs.Store = options.Prefs ?? OpenDurablePrefs();
+        Prefs.Store = options.Prefs ?? DurablePrefsStore.OpenOrInMemory(AppPaths.PrefsPath);
 
         Context = new MainThreadContext();
         MainThreadContext.Instance = Context;
@@ -106,18 +106,5 @@ public sealed class EngineHost : IDisposable
         catch (Exception e) { EngineLog.Exception(e); }
         if (ReferenceEquals(MainThreadContext.Instance, Context)) MainThreadContext.Instance = null;
         _backend.Dispose();
-    }
-
-    private static IPrefsStore OpenDurablePrefs()
-    {
-        try
-        {
-            return new DurablePrefsStore(AppPaths.PrefsPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Error($"preferences folder {AppPaths.PrefsPath} cannot be used ({e.Message}); progress will not be saved");
-            return new MemoryPrefsStore();
-        }
     }
 }

@@ -1,0 +1,10 @@
+namespace PrefsCrashWriter;
+
+public enum CrashWriteKind
+{
+    PutInt,
+    PutFloat,
+    PutString,
+    Remove,
+    Clear,
+}

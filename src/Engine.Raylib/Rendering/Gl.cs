@@ -22,6 +22,8 @@ internal static partial class Gl
     public const uint UnsignedInt = 0x1405;
     public const uint Front = 0x0404;
     public const uint Back = 0x0405;
+    public const uint Clockwise = 0x0900;
+    public const uint CounterClockwise = 0x0901;
 
     [LibraryImport(Lib, EntryPoint = "glEnable")] public static partial void Enable(uint cap);
     [LibraryImport(Lib, EntryPoint = "glDisable")] public static partial void Disable(uint cap);
@@ -37,6 +39,7 @@ internal static partial class Gl
     [LibraryImport(Lib, EntryPoint = "glStencilFunc")] public static partial void StencilFunc(uint func, int reference, uint mask);
     [LibraryImport(Lib, EntryPoint = "glStencilOp")] public static partial void StencilOp(uint fail, uint zfail, uint zpass);
     [LibraryImport(Lib, EntryPoint = "glStencilMask")] public static partial void StencilMask(uint mask);
+    [LibraryImport(Lib, EntryPoint = "glFrontFace")] public static partial void FrontFace(uint mode);
     [LibraryImport(Lib, EntryPoint = "glCullFace")] public static partial void CullFaceMode(uint mode);
     [LibraryImport(Lib, EntryPoint = "glBlendFunc")] public static partial void BlendFunc(uint src, uint dst);
     [LibraryImport(Lib, EntryPoint = "glViewport")] public static partial void Viewport(int x, int y, int w, int h);

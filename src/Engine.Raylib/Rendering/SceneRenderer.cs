@@ -29,6 +29,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Gl.ClearStencil(0);
         Gl.Clear(Gl.StencilBufferBit | Gl.DepthBufferBit);
+        // Our world is left-handed: triangles that run clockwise on screen face the viewer.
+        Gl.FrontFace(Gl.Clockwise);
         _state = null;
 
         foreach (var pass in list.Passes)
@@ -69,6 +71,7 @@ internal sealed class SceneRenderer : IDisposable
         Gl.Disable(Gl.StencilTest);
         Gl.Disable(Gl.DepthTest);
         Gl.Disable(Gl.CullFace);
+        Gl.FrontFace(Gl.CounterClockwise);
         Gl.DepthMask(true);
         Gl.ColorMask(true, true, true, true);
         Gl.DepthFunc(Gl.Compare(CompareFunction.LessEqual));

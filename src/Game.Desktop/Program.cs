@@ -1,10 +1,86 @@
+using Engine;
+using Engine.Raylib;
+
 namespace DoziZarevo.Desktop;
 
 public static class Program
 {
+    private const string AppName = "DoziZarevo";
+    private const string StartSceneName = "Start";
+
+    /// <summary>0 after a clean quit, 1 when the game failed, 2 for a bad command line.</summary>
     public static int Main(string[] args)
     {
-        System.Console.WriteLine("DoziZarevo");
+        if (!DesktopOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"{AppName}: {error}");
+            Console.Error.WriteLine($"Run '{AppName} --help' to see the options.");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        try
+        {
+            return Run(options);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"{AppName}: {e.Message}");
+            return 1;
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+            Console.Error.WriteLine(e.StackTrace);
+            return 1;
+        }
+    }
+
+    private static int Run(DesktopOptions options)
+    {
+        Scenes.Register(StartSceneName, scene =>
+        {
+            _ = new SceneObject("Start Screen", typeof(StartScreen));
+            return true;
+        });
+
+        var backend = new RaylibBackend(new RaylibWindowOptions
+        {
+            Title = AppName,
+            Size = (options.Width, options.Height),
+            SafeArea = options.SafeArea,
+        });
+        backend.Graphics.KeepLastFrame = options.ScreenshotPath != null;
+
+        EngineHost host;
+        try
+        {
+            host = EngineHost.Create(new HostOptions
+            {
+                Backend = backend,
+                AppName = AppName,
+                DataDir = options.DataDir,
+                StartScene = StartSceneName,
+            });
+        }
+        catch
+        {
+            backend.Dispose();
+            throw;
+        }
+
+        using (host)
+        {
+            host.RunWindowed(options.Frames);
+            if (options.ScreenshotPath is { } path)
+            {
+                if (!backend.Graphics.SaveScreenshot(path)) return 1;
+                EngineLog.Info($"screenshot saved to {Path.GetFullPath(path)}");
+            }
+        }
         return 0;
     }
 }

@@ -1,0 +1,145 @@
+using System.Globalization;
+using Engine.Raylib;
+
+namespace DoziZarevo.Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>Larger than any screen the game is tried on, small enough for any GL driver's limits.</summary>
+    public const int MaxWindowSide = 8192;
+
+    public const string Usage = """
+        Usage: DoziZarevo [options]
+
+          --frames N            quit after N frames
+          --screenshot FILE     save the last frame as a PNG file before quitting
+          --data-dir DIR        keep progress, settings and the log in DIR
+          --size WxH            window size in pixels (default 540x960), e.g. 1080x2340
+          --safe-area t,b,l,r   pixels kept clear at the top, bottom, left and right edges
+          --help                show this help
+        """;
+
+    /// <summary>Frames to run before quitting; 0 runs until the window is closed.</summary>
+    public int Frames { get; private init; }
+
+    public string? ScreenshotPath { get; private init; }
+
+    public string? DataDir { get; private init; }
+
+    public int Width { get; private init; } = 540;
+
+    public int Height { get; private init; } = 960;
+
+    public SafeAreaInsets? SafeArea { get; private init; }
+
+    public bool ShowHelp { get; private init; }
+
+    /// <summary>Reads the command line; on failure <paramref name="error"/> says what is wrong with it.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        options = new DesktopOptions();
+        error = "";
+        int frames = 0, width = 540, height = 960;
+        string? screenshot = null, dataDir = null;
+        SafeAreaInsets? safeArea = null;
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            if (name is "--help" or "-h")
+            {
+                options = new DesktopOptions { ShowHelp = true };
+                return true;
+            }
+            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--size" or "--safe-area"))
+            {
+                error = $"unknown option '{name}'";
+                return false;
+            }
+            if (i + 1 >= args.Count || args[i + 1].Length == 0)
+            {
+                error = $"{name} needs a value";
+                return false;
+            }
+            string value = args[++i];
+            switch (name)
+            {
+                case "--frames":
+                    if (!TryParseCount(value, out frames) || frames < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{value}'";
+                        return false;
+                    }
+                    break;
+                case "--screenshot":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot writes a PNG file, so its name must end in .png, not '{value}'";
+                        return false;
+                    }
+                    screenshot = value;
+                    break;
+                case "--data-dir":
+                    dataDir = value;
+                    break;
+                case "--size":
+                    if (!TryParseSize(value, out width, out height))
+                    {
+                        error = $"--size needs WIDTHxHEIGHT in pixels from 1 to {MaxWindowSide}, e.g. 1080x2340, not '{value}'";
+                        return false;
+                    }
+                    break;
+                case "--safe-area":
+                    if (!TryParseInsets(value, out var insets))
+                    {
+                        error = $"--safe-area needs four pixel counts top,bottom,left,right, e.g. 80,40,0,0, not '{value}'";
+                        return false;
+                    }
+                    safeArea = insets;
+                    break;
+            }
+        }
+
+        if (safeArea is { } s && (s.Top + s.Bottom >= height || s.Left + s.Right >= width))
+        {
+            error = $"--safe-area {s.Top},{s.Bottom},{s.Left},{s.Right} leaves nothing of a {width}x{height} window";
+            return false;
+        }
+        options = new DesktopOptions
+        {
+            Frames = frames,
+            ScreenshotPath = screenshot,
+            DataDir = dataDir,
+            Width = width,
+            Height = height,
+            SafeArea = safeArea,
+        };
+        return true;
+    }
+
+    private static bool TryParseCount(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && TryParseCount(parts[0], out width) && width is >= 1 and <= MaxWindowSide
+            && TryParseCount(parts[1], out height) && height is >= 1 and <= MaxWindowSide;
+    }
+
+    private static bool TryParseInsets(string text, out SafeAreaInsets insets)
+    {
+        insets = default;
+        var parts = text.Split(',');
+        if (parts.Length != 4) return false;
+        var values = new int[4];
+        for (int i = 0; i < 4; i++)
+            if (!TryParseCount(parts[i].Trim(), out values[i]) || values[i] > MaxWindowSide) return false;
+        insets = new SafeAreaInsets(values[0], values[1], values[2], values[3]);
+        return true;
+    }
+}

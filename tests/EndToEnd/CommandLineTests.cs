@@ -1,0 +1,80 @@
+using DoziZarevo.Desktop;
+using Engine;
+using Engine.Raylib;
+using Xunit;
+
+namespace DoziZarevo.EndToEnd;
+
+/// <summary>The desktop game's options: what they mean, what is refused, and the exit codes a script sees.</summary>
+public sealed class CommandLineTests
+{
+    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    [Fact]
+    public void DefaultsAreAPortraitWindowRunUntilClosed()
+    {
+        Assert.True(DesktopOptions.TryParse(Array.Empty<string>(), out var options, out _));
+        Assert.Equal((0, 540, 960), (options.Frames, options.Width, options.Height));
+        Assert.Null(options.ScreenshotPath);
+        Assert.Null(options.SafeArea);
+    }
+
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        var args = new[]
+        {
+            "--frames", "120", "--screenshot", "out/shot.PNG", "--data-dir", "/tmp/d",
+            "--size", "1080x2340", "--safe-area", "80, 40, 10, 20",
+        };
+        Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
+        Assert.Equal((120, 1080, 2340), (options.Frames, options.Width, options.Height));
+        Assert.Equal(("out/shot.PNG", "/tmp/d"), (options.ScreenshotPath, options.DataDir));
+        Assert.Equal(new SafeAreaInsets(80, 40, 10, 20), options.SafeArea);
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames", "0")]
+    [InlineData("--frames", "--frames", "-5")]
+    [InlineData("--frames", "--frames", "ten")]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--screenshot", "--screenshot", "shot.jpg")]
+    [InlineData("--size", "--size", "1080")]
+    [InlineData("--size", "--size", "0x960")]
+    [InlineData("--size", "--size", "540x99999")]
+    [InlineData("--size", "--size", "540x960x2")]
+    [InlineData("--safe-area", "--safe-area", "1,2,3")]
+    [InlineData("--safe-area", "--safe-area", "1,2,3,-4")]
+    [InlineData("--safe-area", "--safe-area", "480,480,0,0")]
+    // Checked against the size given, wherever it stands on the line.
+    [InlineData("--safe-area", "--safe-area", "0,0,60,40", "--size", "100x100")]
+    [InlineData("--fullscreen", "--fullscreen")]
+    [InlineData("'frames'", "frames", "120")]
+    public void RefusesBadOptionsNamingTheCulprit(string culprit, params string[] args)
+    {
+        Assert.False(DesktopOptions.TryParse(args, out _, out var error));
+        Assert.Contains(culprit, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 0, 0, 0, 540, 960)]
+    // Top and bottom insets move the bottom-left origin up only by the bottom one.
+    [InlineData(80, 40, 10, 20, 10, 40, 510, 840)]
+    public void SafeAreaIsTheWindowLessTheInsets(int top, int bottom, int left, int right, float x, float y, float w, float h)
+    {
+        Assert.Equal(new RectF(x, y, w, h), new SafeAreaInsets(top, bottom, left, right).ToRect(540, 960));
+    }
+
+    [Theory]
+    [InlineData(2, "unknown option '--bogus'", "--bogus")]
+    [InlineData(2, "--frames needs", "--frames", "0")]
+    [InlineData(0, "--screenshot FILE", "--help")]
+    [InlineData(1, "no display: set DISPLAY or run under xvfb-run", "--frames", "1")]
+    public void ExitCodesTellScriptsWhatHappened(int exitCode, string message, params string[] args)
+    {
+        // Without a display, so the option errors are seen to come before any window is tried.
+        var run = GameProcess.Run(NoDisplay, args);
+        Assert.True(run.ExitCode == exitCode, run.Transcript);
+        Assert.Contains(message, run.Output + run.Errors, StringComparison.Ordinal);
+    }
+}

@@ -7,6 +7,7 @@ namespace Engine.Raylib;
 public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 {
     private const int DefaultFontBaseSize = 10;
+    private readonly SceneRenderer _scene = new();
     private Raylib_cs.Image _lastFrame;
     private bool _hasLastFrame;
 
@@ -22,6 +23,7 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         ArgumentNullException.ThrowIfNull(list);
         Rl.BeginDrawing();
         Rl.ClearBackground(ToRaylib(list.Background));
+        _scene.Render(list, Rl.GetRenderWidth(), Rl.GetRenderHeight());
         foreach (var text in list.Texts) DrawScreenText(text);
         if (KeepLastFrame) CaptureBackBuffer();
         Rl.EndDrawing();
@@ -57,8 +59,12 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         return true;
     }
 
+    /// <summary>Draw calls of the last frame's camera passes.</summary>
+    public int DrawCalls => _scene.DrawCalls;
+
     public void Dispose()
     {
+        _scene.Dispose();
         if (!_hasLastFrame) return;
         Rl.UnloadImage(_lastFrame);
         _hasLastFrame = false;

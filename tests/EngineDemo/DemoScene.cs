@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine;
+
+namespace EngineDemo;
+
+/// <summary>
+/// A board like the game's: pillars of stacked rings seen by the board camera, one ring outlined, and a slot
+/// bar drawn by a second camera over the board.
+/// </summary>
+internal static class DemoScene
+{
+    internal static readonly Color[] RingColors =
+    {
+        new Color32(242, 88, 96), new Color32(255, 190, 60), new Color32(90, 200, 120),
+        new Color32(70, 150, 245), new Color32(175, 110, 235), new Color32(250, 130, 190),
+    };
+
+    public static bool Build(Scene scene)
+    {
+        scene.Ambient = new Color32(120, 118, 140);
+
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.Transform.Position = new Vector3(0, 16, -7);
+        camera.Transform.EulerAngles = new Vector3(60, 0, 0);
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 42;
+        cam.Background = new Color32(40, 34, 86);
+        cam.CullingMask = Layers.Mask("Default", "Ring", "CheckFG");
+
+        var light = new SceneObject("Main Light");
+        light.Transform.EulerAngles = new Vector3(55, -35, 0);
+        light.AddComponent<LightSource>().Intensity = 1.05f;
+
+        var groundMat = new Material(Shaders.Lit, "ground");
+        groundMat.SetColor("_Color", new Color32(86, 76, 150));
+        var ground = Thing("Ground", Primitives.Plane(30, 30), groundMat, Vector3.Zero);
+        ground.Owner.Layer = Layers.CheckFG;
+
+        var pillarMesh = Primitives.Cylinder(0.11f, 2.1f, 24, "pillar");
+        var baseMesh = Primitives.Cylinder(0.55f, 0.18f, 40, "pillar base");
+        var pillarMat = new Material(Shaders.Lit, "pillar");
+        pillarMat.SetColor("_Color", new Color32(236, 226, 250));
+        pillarMat.SetFloat("_SpecularIntensity", 0.35f);
+        var baseMat = new Material(Shaders.Lit, "base");
+        baseMat.SetColor("_Color", new Color32(160, 146, 214));
+
+        var ringMesh = Primitives.Torus(0.42f, 0.13f, 48, 20, "ring");
+        var ringMats = RingColors.Select((c, i) =>
+        {
+            var m = new Material(Shaders.RingLit, "ring" + i);
+            m.SetColor("_Color", c);
+            m.SetFloat("_SpecularIntensity", 0.55f);
+            m.SetFloat("_DiffuseIntensity", 1.0f);
+            return m;
+        }).ToArray();
+
+        var random = new Random(7);
+        MeshRenderer? outlined = null;
+        for (int row = 0; row < 3; row++)
+        for (int col = 0; col < 4; col++)
+        {
+            var at = new Vector3(-3.3f + col * 2.2f, 0, 1.2f + row * 2.4f);
+            Thing("Base", baseMesh, baseMat, at);
+            Thing("Pillar", pillarMesh, pillarMat, at);
+            int count = 2 + (row + col) % 3;
+            for (int k = 0; k < count; k++)
+            {
+                var ring = Thing("Ring", ringMesh, ringMats[random.Next(ringMats.Length)], at + new Vector3(0, 0.32f + k * 0.3f, 0));
+                ring.Owner.Layer = Layers.Ring;
+                if (row == 0 && col == 1 && k == count - 1) outlined = ring;
+            }
+        }
+        if (outlined != null)
+        {
+            var mask = new Material(Shaders.OutlineMask, "outline mask");
+            var fill = new Material(Shaders.OutlineFill, "outline fill");
+            fill.SetColor("_OutlineColor", new Color(0.16f, 1f, 0.54f));
+            fill.SetFloat("_OutlineWidth", 5f);
+            outlined.SetMaterial(mask, 1);
+            outlined.SetMaterial(fill, 2);
+        }
+
+        BuildSlot(ringMesh, ringMats);
+        return true;
+    }
+
+    private static void BuildSlot(Mesh ringMesh, Material[] ringMats)
+    {
+        var slot = new SceneObject("Col Camera");
+        slot.Transform.Position = new Vector3(100, 0, -20);
+        var cam = slot.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = 8;
+        cam.Depth = 1;
+        cam.Clear = CameraClear.DepthOnly;
+        cam.CullingMask = Layers.Mask("Collect");
+
+        float aspect = Display.Width / (float)Display.Height;
+        float bottom = -8f + 1.6f;
+        var barMat = new Material(Shaders.Lit, "slot bar");
+        barMat.SetColor("_Color", new Color32(58, 48, 120));
+        var bar = Thing("Slot Bar", Primitives.Box(new Vector3(8f * aspect * 1.9f, 1.5f, 0.6f)), barMat, new Vector3(100, bottom, 2));
+        bar.Owner.Layer = Layers.Collect;
+        float width = 8f * aspect * 1.9f / 7f;
+        for (int i = 0; i < 5; i++)
+        {
+            var ring = Thing("Slot Ring", ringMesh, ringMats[i % 3], new Vector3(100 - 3 * width + i * width, bottom + 0.1f, 0.8f));
+            ring.Transform.EulerAngles = new Vector3(-70, 0, 0);
+            ring.Transform.LocalScale = new Vector3(1.05f);
+            ring.Owner.Layer = Layers.Collect;
+        }
+    }
+
+    internal static MeshRenderer Thing(string name, Mesh mesh, Material material, Vector3 at)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = at;
+        o.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Material = material;
+        return r;
+    }
+}

@@ -21,6 +21,7 @@ public sealed class HeadlessHost : IDisposable
             dataDir = _tempDir;
         }
         DataDir = dataDir;
+        WebRequest.Transport = Http;
         Backend = new HeadlessBackend();
         Host = EngineHost.Create(new HostOptions
         {
@@ -39,6 +40,9 @@ public sealed class HeadlessHost : IDisposable
     public ScriptedInput Input => Backend.ScriptedInput;
 
     public ManualClock Clock => Backend.ManualClock;
+
+    /// <summary>Answers every web request of the test; nothing reaches the network.</summary>
+    public FakeHttp Http { get; } = new();
 
     public string DataDir { get; }
 

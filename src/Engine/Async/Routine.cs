@@ -57,6 +57,7 @@ internal static class Routine
         WaitEndOfFrame => false,
         KeepWaiting k => !SafeWaiting(k),
         AsyncOp op => op.IsDone,
+        WebRequestOp web => web.IsDone,
         RoutineHandle other => !other.IsRunning,
         Task t => t.IsCompleted,
         _ => FrameTime.FrameCount > h.WaitFrame,

@@ -11,12 +11,16 @@ internal static class GameProcess
     private static string GameDll => Path.Combine(AppContext.BaseDirectory, "DoziZarevo.dll");
 
     /// <summary>Runs the game in a virtual X display, as on a machine without a screen.</summary>
-    public static GameRun RunWindowed(params string[] gameArgs)
+    public static GameRun RunWindowed(params string[] gameArgs) => RunWindowedProgram(GameDll, gameArgs);
+
+    /// <summary>Runs another program built next to the tests (the engine demo) in a virtual X display.</summary>
+    public static GameRun RunWindowedProgram(string dll, params string[] gameArgs)
     {
         var xvfbRun = FindOnPath("xvfb-run")
             ?? throw new Xunit.Sdk.XunitException(
                 "xvfb-run is missing, so the windowed tests cannot run: install the xvfb and xauth packages (./test does)");
-        var args = new List<string> { "-a", "-s", "-screen 0 1280x1024x24", DotnetHost(), GameDll };
+        Assert.True(File.Exists(dll), $"not built next to the tests: {dll}");
+        var args = new List<string> { "-a", "-s", "-screen 0 1280x1024x24", DotnetHost(), dll };
         args.AddRange(gameArgs);
         return Run(xvfbRun, args, environment: null);
     }

@@ -110,11 +110,14 @@ public sealed class AudioClip : EngineObject
         return pcm;
     }
 
-    /// <summary>The clip's data on <paramref name="device"/>, made on first use (0 when the device cannot hold it).</summary>
+    /// <summary>
+    /// The clip's data on <paramref name="device"/>, made on first use; 0 when the device cannot hold it, which
+    /// is not asked again (the device has said why once).
+    /// </summary>
     internal int DeviceClip(IAudioDevice device)
     {
         if (IsDestroyed) return 0;
-        if (ReferenceEquals(_device, device) && _deviceClip != 0) return _deviceClip;
+        if (ReferenceEquals(_device, device)) return _deviceClip;
         // A handle of an earlier device went with it: Audio disposes a device it replaces.
         _device = device;
         _deviceClip = device.CreateClip(this);

@@ -34,6 +34,8 @@ public sealed class RaylibBackend : IPlatformBackend
         _focused = Rl.IsWindowFocused();
         _minimized = Rl.IsWindowMinimized();
         Graphics = new RaylibGraphics();
+        // Sounds play on the machine's output when it has one that keeps time; otherwise they are timed silently.
+        Audio.Device = RaylibAudioDevice.CreateOrFallback();
     }
 
     private static string DisplayName => Environment.GetEnvironmentVariable("DISPLAY") ?? "";
@@ -81,6 +83,8 @@ public sealed class RaylibBackend : IPlatformBackend
         if (_disposed) return;
         _disposed = true;
         Graphics.Dispose();
+        // Closes raylib's sound device before the window goes.
+        Audio.Device = new ClockAudioDevice();
         if (Rl.IsWindowReady()) Rl.CloseWindow();
     }
 }

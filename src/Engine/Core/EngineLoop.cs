@@ -122,6 +122,8 @@ public sealed class EngineLoop
         Context.Pump();
         Invoke(TweenUpdate);
         Invoke(LateUpdatePhase);
+        try { Audio.Update(); }
+        catch (Exception e) { EngineLog.Exception(e); }
 
         // 7. End of frame
         World.FlushFirstFrames();

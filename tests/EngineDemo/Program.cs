@@ -8,12 +8,13 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        int frames = 0;
+        int frames = 0, compare = 0;
         string? screenshot = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out var n)) frames = n;
             else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
+            else if (args[i] == "--compare" && i + 1 < args.Length && int.TryParse(args[++i], out var c)) compare = c;
             else
             {
                 Console.Error.WriteLine($"EngineDemo: unknown option {args[i]}");
@@ -31,10 +32,43 @@ public static class Program
                    Backend = backend, AppName = "EngineDemo", DataDir = dataDir, StartScene = "Demo", LogToFile = false,
                }))
         {
-            host.RunWindowed(frames);
+            if (compare > 0) Compare(host, compare);
+            else host.RunWindowed(frames);
             if (screenshot != null && !backend.Graphics.SaveScreenshot(screenshot)) code = 1;
         }
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
         return code;
+    }
+
+    /// <summary>
+    /// Frame times of the scene drawn through the engine, then of the same render list drawn with plain raylib
+    /// calls, unpaced, in one run; prints both medians and their ratio.
+    /// </summary>
+    private static void Compare(EngineHost host, int frames)
+    {
+        App.TargetFrameRate = 0;
+        var ours = new double[frames];
+        var watch = new System.Diagnostics.Stopwatch();
+        double[]? plain = null;
+        watch.Start();
+        host.RunWindowed(frames * 2, frame =>
+        {
+            if (frame > frames) ours[frame - frames - 1] = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
+            if (frame == frames * 2)
+            {
+                using var baseline = new Baseline();
+                baseline.Measure(host.Loop.LastRenderList, frames / 4);
+                plain = baseline.Measure(host.Loop.LastRenderList, frames);
+            }
+        });
+        double oursMedian = Median(ours), plainMedian = Median(plain!);
+        Console.WriteLine($"engine frame median {oursMedian:F3} ms; plain raylib median {plainMedian:F3} ms; ratio {oursMedian / plainMedian:F3}");
+    }
+
+    private static double Median(double[] values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted[sorted.Length / 2];
     }
 }

@@ -18,9 +18,6 @@ public sealed class ParticleRenderer : Component
     /// <summary>Draw order among transparent items of one queue; higher draws later.</summary>
     public int SortingOrder { get; set; }
 
-    /// <summary>The mesh built for a camera slot (the pass index of the frame), or null.</summary>
-    internal Mesh? SlotMesh(int slot) => slot >= 0 && slot < _slots.Count ? _slots[slot].Mesh : null;
-
     protected internal override void OnEnabled() => ParticleDrawing.Add(this);
 
     protected internal override void OnDisabled() => ParticleDrawing.Remove(this);

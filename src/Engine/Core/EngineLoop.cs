@@ -122,6 +122,7 @@ public sealed class EngineLoop
         Context.Pump();
         Invoke(TweenUpdate);
         Invoke(LateUpdatePhase);
+        ParticleSimulation.Step();
         try { Audio.Update(); }
         catch (Exception e) { EngineLog.Exception(e); }
 

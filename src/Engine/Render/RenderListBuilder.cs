@@ -60,6 +60,7 @@ public static class RenderListBuilder
             pass.FirstItem = list.Items.Count;
 
             foreach (var r in Renderers.Meshes) AddRenderer(list, camera, r, camPos);
+            ParticleDrawing.Collect(camera, list, camPos);
             if (CollectItems != null)
             {
                 try { CollectItems(camera, list, camPos); }

@@ -1,30 +1,22 @@
 namespace Engine;
 
 /// <summary>
-/// The enabled particle systems, advanced once per frame in the loop's late update phase. The loop's own reset
-/// drops every phase handler, so the handler is attached again when the next system is enabled after a reset.
+/// The enabled particle systems, advanced by the loop once per frame after tweens.
 /// </summary>
 internal static class ParticleSimulation
 {
     private static readonly List<ParticleSystem> Systems = new();
-    private static bool _attached;
     private static uint _seeds;
 
     static ParticleSimulation() => StaticState.Register(() =>
     {
         Systems.Clear();
-        _attached = false;
         _seeds = 0;
     });
 
     internal static void Add(ParticleSystem system)
     {
         if (!Systems.Contains(system)) Systems.Add(system);
-        if (_attached) return;
-        // Removing first keeps it to one handler even if the flag and the event were reset apart.
-        EngineLoop.LateUpdatePhase -= Step;
-        EngineLoop.LateUpdatePhase += Step;
-        _attached = true;
     }
 
     internal static void Remove(ParticleSystem system) => Systems.Remove(system);

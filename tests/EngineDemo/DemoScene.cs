@@ -32,7 +32,7 @@ internal static class DemoScene
         light.AddComponent<LightSource>().Intensity = 1.05f;
 
         var groundMat = new Material(Shaders.Lit, "ground");
-        groundMat.SetColor("_Color", new Color32(86, 76, 150));
+        groundMat.SetColor("_Color", new Color32(72, 62, 132));
         var ground = Thing("Ground", Primitives.Plane(30, 30), groundMat, Vector3.Zero);
         ground.Owner.Layer = Layers.CheckFG;
 
@@ -81,7 +81,64 @@ internal static class DemoScene
         }
 
         BuildSlot(ringMesh, ringMats);
+        if (outlined != null) Sparkles(outlined.Transform.Position + new Vector3(0, 0.3f, 0));
+        CountLabel(new Vector3(3.3f, 2.7f, 1.2f + 2 * 2.4f), "X7");
         return true;
+    }
+
+    /// <summary>A pillar's count label, turned to face the board camera.</summary>
+    private static void CountLabel(Vector3 at, string text)
+    {
+        var font = Engine.Testing.FontBaker.Bake(new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf" }, "X0123456789");
+        var o = new SceneObject("Count Label");
+        o.Transform.Position = at;
+        o.Transform.EulerAngles = new Vector3(60, 0, 0);
+        var label = o.AddComponent<TextMesh3D>();
+        label.Font = font;
+        label.FontSize = 0.55f;
+        label.Color = new Color32(255, 248, 230);
+        label.Text = text;
+    }
+
+    /// <summary>A burst of soft sparks every second, like the hit effect of a triple.</summary>
+    private static void Sparkles(Vector3 at)
+    {
+        var o = new SceneObject("Sparkles");
+        o.Transform.Position = at;
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.Main.Duration = 1f;
+        ps.Main.Loop = true;
+        ps.Main.StartLifetime = new MinMax(0.6f, 1.0f);
+        ps.Main.StartSpeed = new MinMax(1.5f, 3.5f);
+        ps.Main.StartSize = new MinMax(0.12f, 0.3f);
+        ps.Main.StartColor = new MinMaxColor(new Color32(255, 236, 140), new Color32(255, 160, 210));
+        ps.Main.GravityModifier = 0.6f;
+        ps.Emission.RateOverTime = 0;
+        ps.Emission.Bursts = new[] { new ParticleBurst(0f, 40) };
+        ps.Shape.Kind = ParticleShapeKind.Sphere;
+        ps.Shape.Radius = 0.3f;
+        ps.ColorOverLifetime.Enabled = true;
+        ps.ColorOverLifetime.Gradient = new Gradient(
+            new[] { new Gradient.ColorKey(0, Color.White), new Gradient.ColorKey(1, Color.White) },
+            new[] { new Gradient.AlphaKey(0, 1), new Gradient.AlphaKey(0.7f, 0.8f), new Gradient.AlphaKey(1, 0) });
+        var material = new Material(Shaders.ParticlesAdditive, "sparks");
+        material.SetTexture("_MainTex", SoftDot(64));
+        o.AddComponent<ParticleRenderer>().Material = material;
+    }
+
+    private static Texture2D SoftDot(int size)
+    {
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+            float a = MathF.Max(0, 1 - MathF.Sqrt(dx * dx + dy * dy));
+            int i = (y * size + x) * 4;
+            pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+            pixels[i + 3] = (byte)(a * a * 255);
+        }
+        return new Texture2D(size, size, pixels, "soft dot");
     }
 
     private static void BuildSlot(Mesh ringMesh, Material[] ringMats)

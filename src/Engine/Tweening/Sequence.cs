@@ -16,6 +16,7 @@ public sealed class Sequence : Tween
 
     private readonly List<Step> _steps = new();
     private Entry[]? _timeline;
+    private bool[] _called = Array.Empty<bool>(); // per entry: its call has run since the head last went back before it
     private double _length;
     private double _head = BeforeStart;
 
@@ -65,6 +66,7 @@ public sealed class Sequence : Tween
         var entries = new List<Entry>();
         _length = Layout(entries);
         _timeline = entries.ToArray();
+        _called = new bool[_timeline.Length];
     }
 
     private protected override void Show(long cycle, double cycleTime, double cycleLength, bool silent)
@@ -198,29 +200,32 @@ public sealed class Sequence : Tween
 
     /// <summary>
     /// Moves the play head. Forward, every item reached is brought up to the head in timeline order, and calls
-    /// passed over run; backward (silent), items are taken back in reverse order, so when several drive one
-    /// value the earliest item's start wins.
+    /// reached run once; backward (silent), items are taken back in reverse order, so when several drive one
+    /// value the earliest item's start wins, and calls the head goes back before can run again. A step cut
+    /// short (an item's callback completed the sequence) is picked up by the next move: items are placed by
+    /// absolute time and calls remember whether they ran.
     /// </summary>
     private void MoveHead(double to, bool silent)
     {
         var timeline = _timeline!;
         double from = _head;
-        if (to == from) return;
         _head = to;
-        if (to > from)
+        if (to >= from)
         {
-            foreach (var entry in timeline)
+            for (int i = 0; i < timeline.Length; i++)
             {
                 if (Interrupted) return;
+                var entry = timeline[i];
                 if (entry.At > to + TimeEpsilon) break;
                 if (entry.Call != null)
                 {
-                    if (!silent && entry.At > from + TimeEpsilon && !Call(entry.Call)) return;
+                    if (_called[i]) continue;
+                    _called[i] = true;
+                    if (!silent && !Call(entry.Call)) return;
                     continue;
                 }
-                var tween = entry.Tween!;
-                if (!Reachable(tween)) continue;
-                tween.Seek(Math.Max(0, to - entry.At), silent);
+                if (!Reachable(entry.Tween!)) continue;
+                entry.Tween!.Seek(Math.Max(0, to - entry.At), silent);
             }
             return;
         }
@@ -228,11 +233,15 @@ public sealed class Sequence : Tween
         {
             if (Interrupted) return;
             var entry = timeline[i];
-            if (entry.Tween == null || entry.At > from + TimeEpsilon) continue;
-            if (!Reachable(entry.Tween)) continue;
+            if (entry.Call != null)
+            {
+                if (entry.At > to + TimeEpsilon) _called[i] = false;
+                continue;
+            }
+            if (entry.At > from + TimeEpsilon || !Reachable(entry.Tween!)) continue;
             double local = to - entry.At;
-            if (local < 0) entry.Tween.Rewind();
-            else entry.Tween.Seek(local, silent: true);
+            if (local < 0) entry.Tween!.Rewind();
+            else entry.Tween!.Seek(local, silent: true);
         }
     }
 

@@ -324,6 +324,8 @@ public abstract class Tween
     private void SeekSilently(double time)
     {
         time = Math.Clamp(time, 0, TotalTime);
+        // Unchanged: leave the value alone, so an item that is already over does not overwrite a later one.
+        if (time == _time && _applied) return;
         if (time < Delay - TimeEpsilon)
         {
             Rewind();

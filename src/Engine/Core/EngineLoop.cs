@@ -41,9 +41,6 @@ public sealed class EngineLoop
     /// <summary>Layout, then the render list of cameras and canvases.</summary>
     public static event Action<RenderList>? RenderPhase;
 
-    /// <summary>Called once per frame after the update phase's routines and awaiters: the tween engine.</summary>
-    internal static Action? TweenUpdate { get; set; }
-
     static EngineLoop() => StaticState.Register(() =>
     {
         MessagesPhase = null;
@@ -120,7 +117,8 @@ public sealed class EngineLoop
         Routine.ResumeUpdate();
         FrameWaiters.ResumeUpdate();
         Context.Pump();
-        Invoke(TweenUpdate);
+        try { Tweens.Update(); }
+        catch (Exception e) { EngineLog.Exception(e); }
         Invoke(LateUpdatePhase);
         ParticleSimulation.Step();
         try { Audio.Update(); }

@@ -7,7 +7,10 @@ internal static class FrameLoopLoad
 {
     internal static void AddTweens(int count)
     {
-        // Filled in once tweens exist.
-        _ = count;
+        for (int i = 0; i < count; i++)
+        {
+            float value = 0;
+            Tweens.To(() => value, v => value = v, 1f, 0.5f + i % 7 * 0.1f).Repeat(-1, RepeatMode.PingPong);
+        }
     }
 }

@@ -16,25 +16,40 @@ internal static class FrameWaiters
 
     internal static int PendingCount => _next.Count + _endOfFrame.Count + _physics.Count + Timed.Count + Conditions.Count;
 
-    internal static void AddNext(Action k, int frames = 1) =>
-        OnMain(() => _next.Add((FrameTime.FrameCount + Math.Max(frames, 1) - 1, k)));
-
-    internal static void AddEndOfFrame(Action k) => OnMain(() => _endOfFrame.Add(k));
-
-    internal static void AddPhysics(Action k) => OnMain(() => _physics.Add(k));
-
-    internal static void AddSeconds(float seconds, bool unscaled, Action k) => OnMain(() =>
-        Timed.Add(((unscaled ? FrameTime.UnscaledTime : FrameTime.Time) + Math.Max(seconds, 0f), unscaled, k)));
-
-    internal static void AddUntil(Func<bool> condition, Action k) => OnMain(() => Conditions.Add((condition, k)));
-
-    /// <summary>Frame awaiters belong to the main thread; one awaited elsewhere is handed over to it.</summary>
-    private static void OnMain(Action register)
+    internal static void AddNext(Action k, int frames = 1)
     {
-        var ctx = MainThreadContext.Instance;
-        if (ctx == null || ctx.IsMainThread) register();
-        else ctx.Post(_ => register(), null);
+        if (!IsMain()) { Post(() => AddNext(k, frames)); return; }
+        _next.Add((FrameTime.FrameCount + Math.Max(frames, 1) - 1, k));
     }
+
+    internal static void AddEndOfFrame(Action k)
+    {
+        if (!IsMain()) { Post(() => AddEndOfFrame(k)); return; }
+        _endOfFrame.Add(k);
+    }
+
+    internal static void AddPhysics(Action k)
+    {
+        if (!IsMain()) { Post(() => AddPhysics(k)); return; }
+        _physics.Add(k);
+    }
+
+    internal static void AddSeconds(float seconds, bool unscaled, Action k)
+    {
+        if (!IsMain()) { Post(() => AddSeconds(seconds, unscaled, k)); return; }
+        Timed.Add(((unscaled ? FrameTime.UnscaledTime : FrameTime.Time) + Math.Max(seconds, 0f), unscaled, k));
+    }
+
+    internal static void AddUntil(Func<bool> condition, Action k)
+    {
+        if (!IsMain()) { Post(() => AddUntil(condition, k)); return; }
+        Conditions.Add((condition, k));
+    }
+
+    // Frame awaiters belong to the main thread; one awaited elsewhere is handed over to it.
+    private static bool IsMain() => MainThreadContext.Instance is not { IsMainThread: false };
+
+    private static void Post(Action register) => MainThreadContext.Instance!.Post(static s => ((Action)s!)(), register);
 
     /// <summary>Update phase: next-frame, frame-count, timed and conditional waiters that are due.</summary>
     internal static void ResumeUpdate()

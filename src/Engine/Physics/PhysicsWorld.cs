@@ -63,6 +63,7 @@ internal sealed class PhysicsWorld : IDisposable
             AllowDeactivation = true,
             Gravity = _gravity,
         };
+        _world.BroadPhaseFilter = new SegmentPairFilter(_world);
         _rayFilter = AcceptForRay;
         // The loop's static reset clears its events, so each new world subscribes afresh.
         EngineLoop.PhysicsPhase -= OnPhysicsPhase;
@@ -602,25 +603,30 @@ internal sealed class PhysicsWorld : IDisposable
 
     // ---- warm-up -----------------------------------------------------------------------------------------
 
-    /// <summary>Steps a scratch world of one ring on a box, so the first real step does not pay for compiling.</summary>
+    /// <summary>Steps a scratch world of two rings on a box, so the first real step does not pay for compiling.</summary>
     public static void WarmUp()
     {
         using var scratch = new JWorld { SolverIterations = SolverIterations };
+        scratch.BroadPhaseFilter = new SegmentPairFilter(scratch);
         var floor = scratch.CreateRigidBody();
         floor.MotionType = MotionType.Static;
         floor.AddShape(new BoxShape(4f, 1f, 4f), MassInertiaUpdateMode.Preserve);
         floor.Position = new JVector(0f, -0.5f, 0f);
 
-        var ring = scratch.CreateRigidBody();
         var shapes = new List<RigidBodyShape>();
-        RingCollider.AddRing(ShapeFrame.Identity, Vector3.Zero, 0.5f, 0.12f, 12, 1, shapes);
-        ring.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-        ring.SetMassInertia(1f);
-        ring.Friction = Friction;
-        ring.DeactivationThreshold = SleepThreshold;
-        ring.DeactivationTime = SleepTime;
-        ring.Position = new JVector(0f, 0.3f, 0f);
-        ring.Orientation = JQuaternion.CreateRotationX(0.3f);
+        for (int i = 0; i < 2; i++)
+        {
+            var ring = scratch.CreateRigidBody();
+            shapes.Clear();
+            RingCollider.AddRing(ShapeFrame.Identity, Vector3.Zero, 0.5f, 0.12f, 12, 1, shapes);
+            ring.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            ring.SetMassInertia(1f);
+            ring.Friction = Friction;
+            ring.DeactivationThreshold = SleepThreshold;
+            ring.DeactivationTime = SleepTime;
+            ring.Position = new JVector(0.3f * i, 0.15f + 0.3f * i, 0f);
+            ring.Orientation = JQuaternion.CreateRotationX(0.2f * i);
+        }
         for (int i = 0; i < 8; i++) scratch.Step(0.02f, multiThread: false);
         scratch.DynamicTree.RayCast(new JVector(0f, 5f, 0f), new JVector(0f, -1f, 0f), null, null, out _, out _, out _);
     }

@@ -79,11 +79,9 @@ public sealed class RingCollider : Collider
             float angle = 2f * MathF.PI * i / segments;
             var (sin, cos) = MathF.SinCos(angle);
             var point = center + radius * (cos * u + sin * v);
-            var tangent = frame.Vector(-sin * u + cos * v);
-            float stretch = tangent.Length();
-            var direction = stretch > 1e-12f ? tangent / stretch : Vector3.UnitY;
-            var capsule = new CapsuleShape(tubeRadius, MathF.Max(side * stretch, 0f));
-            shapes.Add(ShapeMath.Place(capsule, frame.Point(point), ShapeMath.FromTo(Vector3.UnitY, direction)));
+            var halfSide = frame.Vector(-sin * u + cos * v) * (side * 0.5f);
+            var middle = frame.Point(point);
+            shapes.Add(new CapsuleSegmentShape(middle - halfSide, middle + halfSide, tubeRadius));
         }
     }
 }

@@ -114,6 +114,20 @@ public sealed class ColliderShapeTests : IDisposable
         Near(0f, new Vector2(ring.Transform.Position.X, ring.Transform.Position.Z).Length(), 0.25f, "ring centre");
     }
 
+    [Theory]
+    [InlineData(0f)]   // links lie on parallel links
+    [InlineData(15f)]  // links cross
+    public void A_ring_dropped_on_a_ring_rests_tube_on_tube(float yawDegrees)
+    {
+        Floor();
+        var lower = Ring("lower", new Vector3(0, 0.12f, 0), Quaternion.Identity);
+        var upper = Ring("upper", new Vector3(0, 0.8f, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180));
+        Assert.True(_host.RunUntil(() => lower.Sleeping && upper.Sleeping, 300, Step), "the stack never settled");
+        Near(0.12f, lower.Transform.Position.Y, 0.01f, "lower ring height");
+        Near(0.36f, upper.Transform.Position.Y, 0.02f, "upper ring height");
+        Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, upper.Transform.Rotation), 0.05f, "upper ring lies flat");
+    }
+
     [Fact]
     public void Bad_mesh_data_is_refused_with_an_error_and_a_moving_mesh_uses_its_hull()
     {

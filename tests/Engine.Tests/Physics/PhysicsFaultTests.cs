@@ -73,6 +73,14 @@ public sealed class PhysicsFaultTests : IDisposable
     }
 
     [Fact]
+    public void Warming_up_uses_a_scratch_world_and_leaves_the_game_world_alone()
+    {
+        Engine.Physics.WarmUp();
+        Assert.Null(PhysicsWorld.CurrentOrNull);
+        Assert.Empty(_host.Log);
+    }
+
+    [Fact]
     public void Bad_settings_are_refused_with_a_warning()
     {
         var body = Ball("ball", Vector3.Zero);

@@ -65,9 +65,6 @@ internal sealed class PhysicsWorld : IDisposable
         };
         _world.BroadPhaseFilter = new SegmentPairFilter(_world);
         _rayFilter = AcceptForRay;
-        // The loop's static reset clears its events, so each new world subscribes afresh.
-        EngineLoop.PhysicsPhase -= OnPhysicsPhase;
-        EngineLoop.PhysicsPhase += OnPhysicsPhase;
     }
 
     /// <summary>The world, made on first use.</summary>
@@ -107,7 +104,6 @@ internal sealed class PhysicsWorld : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        EngineLoop.PhysicsPhase -= OnPhysicsPhase;
         foreach (var body in _bodies)
         {
             if (body.Component != null) body.Component.Body = null;
@@ -465,7 +461,6 @@ internal sealed class PhysicsWorld : IDisposable
 
     // ---- stepping ------------------------------------------------------------------------------------
 
-    private void OnPhysicsPhase(float dt) => Step(dt);
 
     /// <summary>One step: take over changes, simulate, write moving bodies back. Nothing escapes as an exception.</summary>
     public void Step(float dt)

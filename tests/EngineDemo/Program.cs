@@ -33,7 +33,14 @@ public static class Program
                }))
         {
             if (compare > 0) Compare(host, compare);
-            else host.RunWindowed(frames);
+            else host.RunWindowed(frames, frame =>
+            {
+                if (frame != frames || DemoScene.PileBodies.Count == 0) return;
+                int asleep = DemoScene.PileBodies.Count(b => b.Sleeping);
+                int outside = DemoScene.PileBodies.Count(b => !DemoScene.TrayInside.Contains(b.Transform.Position));
+                Console.WriteLine($"pile: {asleep} of {DemoScene.PileBodies.Count} asleep, {outside} outside the tray");
+                foreach (var b in DemoScene.PileBodies.Where(b => !DemoScene.TrayInside.Contains(b.Transform.Position))) Console.WriteLine($"  outside: {b.Transform.Position}");
+            });
             if (screenshot != null && !backend.Graphics.SaveScreenshot(screenshot)) code = 1;
         }
         try { Directory.Delete(dataDir, true); } catch (IOException) { }

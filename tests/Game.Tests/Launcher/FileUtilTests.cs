@@ -41,6 +41,7 @@ public sealed class FileUtilTests : IDisposable
     [Theory]
     [InlineData("../escape.bin")]
     [InlineData("a/../../escape.bin")]
+    [InlineData("sub/../inside.bin")] // stays inside, but no name of a list needs ".."
     [InlineData("..")]
     [InlineData("/etc/passwd")]
     [InlineData("a\\..\\..\\escape.bin")]

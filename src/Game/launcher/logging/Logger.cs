@@ -40,10 +40,5 @@ public static class Logger
     /// The coloured form. Colour and timestamp are kept in the signature for callers, but the platform log shows
     /// plain text, so the message prints exactly as <see cref="Log(object?)"/> would print it.
     /// </summary>
-    public static void Log(string colorHex, object? info, bool withTimestamp)
-    {
-        _ = colorHex;
-        _ = withTimestamp;
-        Log(info);
-    }
+    public static void Log(string colorHex, object? info, bool withTimestamp) => Log(info);
 }

@@ -61,6 +61,7 @@ public sealed class EngineLoop
 
         // 3. Input, platform messages, first pump
         InputState.Update(_backend.Input);
+        NativeMessages.Deliver();
         Context.Pump();
 
         // 4. Physics

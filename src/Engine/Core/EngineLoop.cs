@@ -138,6 +138,8 @@ public sealed class EngineLoop
         _renderList.Background = Color.Black;
         try { RenderListBuilder.Build(_renderList); }
         catch (Exception e) { EngineLog.Exception(e); }
+        try { UiBatcher.Build(_renderList); }
+        catch (Exception e) { EngineLog.Exception(e); }
         if (RenderPhase != null)
         {
             try { RenderPhase(_renderList); }

@@ -59,7 +59,7 @@ internal static class UiDemo
     private static void Backdrop(Transform root)
     {
         var sky = Image(root, "Backdrop", null, Color.White);
-        Stretch(sky.RectTransform!, 0, 0, 0, 0);
+        Stretch(sky.UiRect!, 0, 0, 0, 0);
         var gradient = sky.Owner.AddComponent<UiVerticalGradient>();
         gradient.Top = new Color32(92, 76, 220);
         gradient.Bottom = new Color32(240, 122, 184);
@@ -85,9 +85,9 @@ internal static class UiDemo
         var coin = Image(bar, "Coin", _coin, Color.White);
         Place(coin, new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(84, 84), new Vector2(0, 0.5f));
         var dollar = Text(coin.Transform, "Dollar", "$", 44, new Color32(170, 96, 10), TextAnchor.MiddleCenter);
-        Stretch(dollar.RectTransform!, 0, 4, 0, 0);
+        Stretch(dollar.UiRect!, 0, 4, 0, 0);
         var coins = Text(pill.Transform, "Coins", "12,480", 38, Color.White, TextAnchor.MiddleLeft);
-        Stretch(coins.RectTransform!, 64, 0, 16, 2);
+        Stretch(coins.UiRect!, 64, 0, 16, 2);
         Shadowed(coins, new Color(0.1f, 0.02f, 0.2f, 0.45f));
 
         // Level: a star badge overlapping the right pill's left end.
@@ -97,7 +97,7 @@ internal static class UiDemo
         Place(star, new Vector2(1, 0.5f), new Vector2(-236, 3), new Vector2(92, 92));
         Outlined(star, new Color32(214, 120, 20), 2.5f);
         var level = Text(levelPill.Transform, "Level", "Lv. 12", 36, Color.White, TextAnchor.MiddleCenter);
-        Stretch(level.RectTransform!, 44, 0, 8, 2);
+        Stretch(level.UiRect!, 44, 0, 8, 2);
         Shadowed(level, new Color(0.1f, 0.02f, 0.2f, 0.45f));
     }
 
@@ -108,11 +108,11 @@ internal static class UiDemo
         dialog.AnchoredPosition = new Vector2(0, 0);
 
         var drop = Image(dialog, "Shadow", _shadow, new Color(0.12f, 0.02f, 0.22f, 0.45f), ImageType.Sliced);
-        Stretch(drop.RectTransform!, -34, -48, -34, -20);
+        Stretch(drop.UiRect!, -34, -48, -34, -20);
         var body = Image(dialog, "Body", _rounded, Cream, ImageType.Sliced);
-        Stretch(body.RectTransform!, 0, 0, 0, 0);
+        Stretch(body.UiRect!, 0, 0, 0, 0);
         var inner = Image(dialog, "Inner", _rounded, new Color32(255, 238, 214), ImageType.Sliced);
-        Stretch(inner.RectTransform!, 22, 200, 22, 245);
+        Stretch(inner.UiRect!, 22, 200, 22, 245);
 
         // The ribbon sits on the top edge.
         var ribbonBase = Image(dialog, "RibbonBase", _rounded, new Color32(196, 58, 84), ImageType.Sliced);
@@ -121,7 +121,7 @@ internal static class UiDemo
         Place(ribbon, new Vector2(0.5f, 1), new Vector2(0, 26), new Vector2(580, 102));
         Gradient(ribbon, new Color32(255, 128, 120), new Color32(236, 74, 104));
         var title = Text(ribbon.Transform, "Title", "LEVEL COMPLETE!", 46, Color.White, TextAnchor.MiddleCenter);
-        Stretch(title.RectTransform!, 10, 4, 10, 0);
+        Stretch(title.UiRect!, 10, 4, 10, 0);
         Outlined(title, new Color32(150, 30, 60), 2.5f);
         Shadowed(title, new Color(0.35f, 0.02f, 0.12f, 0.5f), new Vector2(0, -4));
 
@@ -141,7 +141,7 @@ internal static class UiDemo
         var track = Image(dialog, "RingTrack", _ring, new Color32(236, 222, 246));
         Place(track, new Vector2(0.5f, 1), new Vector2(-160, -375), new Vector2(220, 220));
         var fill = Image(track.Transform, "RingFill", _ring, Color.White);
-        Stretch(fill.RectTransform!, 0, 0, 0, 0);
+        Stretch(fill.UiRect!, 0, 0, 0, 0);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = 2;
@@ -149,10 +149,10 @@ internal static class UiDemo
         fill.FillAmount = 0.72f;
         Gradient(fill, new Color32(84, 214, 196), new Color32(60, 160, 230));
         var percent = Text(track.Transform, "Percent", "72%", 54, Ink, TextAnchor.MiddleCenter);
-        Stretch(percent.RectTransform!, 0, 18, 0, 0);
+        Stretch(percent.UiRect!, 0, 18, 0, 0);
         var collected = Text(track.Transform, "Collected", "collected", 22, SoftInk, TextAnchor.MiddleCenter);
-        Stretch(collected.RectTransform!, 0, 0, 0, 0);
-        collected.RectTransform!.AnchoredPosition = new Vector2(0, -34);
+        Stretch(collected.UiRect!, 0, 0, 0, 0);
+        collected.UiRect!.AnchoredPosition = new Vector2(0, -34);
 
         string[] names = { "Moves left", "Best combo", "Time" };
         string[] values = { "18", "x7", "1:24" };
@@ -163,16 +163,16 @@ internal static class UiDemo
             row.Size = new Vector2(290, 60);
             row.AnchoredPosition = new Vector2(150, -305 - i * 70);
             var name = Text(row, "Name", names[i], 28, SoftInk, TextAnchor.MiddleLeft);
-            Stretch(name.RectTransform!, 0, 0, 0, 0);
+            Stretch(name.UiRect!, 0, 0, 0, 0);
             var value = Text(row, "Value", values[i], 34, Ink, TextAnchor.MiddleRight);
-            Stretch(value.RectTransform!, 0, 0, 0, 0);
+            Stretch(value.UiRect!, 0, 0, 0, 0);
             if (i < names.Length - 1)
             {
                 var line = Image(row, "Divider", null, new Color32(232, 214, 196));
-                line.RectTransform!.AnchorMin = new Vector2(0, 0);
-                line.RectTransform.AnchorMax = new Vector2(1, 0);
-                line.RectTransform.Size = new Vector2(0, 3);
-                line.RectTransform.AnchoredPosition = new Vector2(0, -5);
+                line.UiRect!.AnchorMin = new Vector2(0, 0);
+                line.UiRect.AnchorMax = new Vector2(1, 0);
+                line.UiRect.Size = new Vector2(0, 3);
+                line.UiRect.AnchoredPosition = new Vector2(0, -5);
             }
         }
 
@@ -184,7 +184,7 @@ internal static class UiDemo
         var barTrack = Image(dialog, "BarTrack", _barTrack, new Color32(226, 208, 240));
         Place(barTrack, new Vector2(0.5f, 1), new Vector2(-30, -572), new Vector2(440, 44));
         var barFill = Image(barTrack.Transform, "BarFill", _barFill, Color.White);
-        Stretch(barFill.RectTransform!, 0, 0, 0, 0);
+        Stretch(barFill.UiRect!, 0, 0, 0, 0);
         barFill.Type = ImageType.Filled;
         barFill.FillMethod = FillMethod.Horizontal;
         barFill.FillAmount = 0.6f;
@@ -193,7 +193,7 @@ internal static class UiDemo
         Place(chest, new Vector2(0.5f, 1), new Vector2(232, -572), new Vector2(80, 80));
         Outlined(chest, new Color32(210, 110, 30), 2.5f);
         var heart = Text(chest.Transform, "Heart", "♥", 40, Color.White, TextAnchor.MiddleCenter);
-        Stretch(heart.RectTransform!, 0, 2, 0, 0);
+        Stretch(heart.UiRect!, 0, 2, 0, 0);
 
         // A clipped strip of rewards: what lies beyond its edge is cut off.
         var strip = Node(dialog, "RewardStrip");
@@ -207,7 +207,7 @@ internal static class UiDemo
             var chip = Image(strip, "Chip", _rounded, i % 2 == 0 ? new Color32(120, 200, 255) : new Color32(255, 160, 200), ImageType.Sliced);
             Place(chip, new Vector2(0, 0.5f), new Vector2(i * 112 - 44, 0), new Vector2(100, 56), new Vector2(0, 0.5f));
             var t = Text(chip.Transform, "Amount", rewards[i], 28, Color.White, TextAnchor.MiddleCenter);
-            Stretch(t.RectTransform!, 0, 2, 0, 0);
+            Stretch(t.UiRect!, 0, 2, 0, 0);
             Outlined(t, new Color(0.2f, 0.2f, 0.45f, 0.6f), 1.5f);
         }
 
@@ -233,7 +233,7 @@ internal static class UiDemo
         Place(badge, new Vector2(0.5f, 0), new Vector2(-186, 138), new Vector2(44, 44));
         Outlined(badge, Color.White, 2.5f);
         var number = Text(badge.Transform, "Count", "3", 26, Color.White, TextAnchor.MiddleCenter);
-        Stretch(number.RectTransform!, 0, 2, 0, 0);
+        Stretch(number.UiRect!, 0, 2, 0, 0);
     }
 
     private static void Button(Transform parent, string name, string text, Vector2 position, Vector2 size, Color face, Color edge)
@@ -245,19 +245,19 @@ internal static class UiDemo
         button.AnchoredPosition = position;
 
         var drop = Image(button, "Shadow", _shadow, new Color(0.2f, 0.05f, 0.25f, 0.30f), ImageType.Sliced);
-        Stretch(drop.RectTransform!, -22, -30, -22, -12);
+        Stretch(drop.UiRect!, -22, -30, -22, -12);
         var lip = Image(button, "Lip", _rounded, edge, ImageType.Sliced);
-        Stretch(lip.RectTransform!, 0, 0, 0, 0);
+        Stretch(lip.UiRect!, 0, 0, 0, 0);
         var top = Image(button, "Face", _rounded, Color.White, ImageType.Sliced);
-        Stretch(top.RectTransform!, 0, 10, 0, 0);
+        Stretch(top.UiRect!, 0, 10, 0, 0);
         Gradient(top, Color.Lerp(face, Color.White, 0.25f), face);
         var gloss = Image(button, "Gloss", _rounded, new Color(1, 1, 1, 0.28f), ImageType.Sliced);
-        gloss.RectTransform!.AnchorMin = new Vector2(0, 0.55f);
-        gloss.RectTransform.AnchorMax = new Vector2(1, 1);
-        gloss.RectTransform.OffsetMin = new Vector2(14, 0);
-        gloss.RectTransform.OffsetMax = new Vector2(-14, -8);
+        gloss.UiRect!.AnchorMin = new Vector2(0, 0.55f);
+        gloss.UiRect.AnchorMax = new Vector2(1, 1);
+        gloss.UiRect.OffsetMin = new Vector2(14, 0);
+        gloss.UiRect.OffsetMax = new Vector2(-14, -8);
         var label = Text(button, "Label", text, 42, Color.White, TextAnchor.MiddleCenter);
-        Stretch(label.RectTransform!, 0, 14, 0, 0);
+        Stretch(label.UiRect!, 0, 14, 0, 0);
         Outlined(label, edge, 2.5f);
         Shadowed(label, new Color(edge.R * 0.6f, edge.G * 0.6f, edge.B * 0.6f, 0.7f), new Vector2(0, -3.5f));
     }
@@ -275,10 +275,10 @@ internal static class UiDemo
         Gradient(disc, Color.Lerp(face, Color.White, 0.3f), face);
         Outlined(disc, Color.White, 3f);
         var icon = Text(disc.Transform, "Icon", symbol, size * 0.48f, Color.White, TextAnchor.MiddleCenter);
-        Stretch(icon.RectTransform!, 0, 0, 0, 0);
+        Stretch(icon.UiRect!, 0, 0, 0, 0);
         Shadowed(icon, new Color(0, 0, 0, 0.25f), new Vector2(0, -3));
         var caption = Text(button, "Caption", name, 26, Color.White, TextAnchor.LowerCenter);
-        Stretch(caption.RectTransform!, 0, 0, 0, 0);
+        Stretch(caption.UiRect!, 0, 0, 0, 0);
         Shadowed(caption, new Color(0.2f, 0.05f, 0.3f, 0.5f), new Vector2(0, -2.5f));
         if (material == null) return;
         disc.Material = material;
@@ -317,7 +317,7 @@ internal static class UiDemo
 
     private static void Place(UiGraphic graphic, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {
-        var r = graphic.RectTransform!;
+        var r = graphic.UiRect!;
         r.AnchorMin = r.AnchorMax = anchor;
         r.Pivot = pivot ?? new Vector2(0.5f);
         r.Size = size;

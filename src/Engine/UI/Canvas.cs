@@ -44,7 +44,15 @@ public sealed class Canvas : Component
     public CanvasMode Mode
     {
         get => _mode;
-        set { if (value != _mode) { _mode = value; Refresh(); } }
+        set
+        {
+            if (value == _mode) return;
+            _mode = value;
+            // A world canvas keeps its own size; the others take the screen's.
+            _appliedRootSize = new Vector2(float.NaN, float.NaN);
+            if (IsActiveAndEnabled && Transform is UiRect rect && ReferenceEquals(rect.Canvas, this)) rect.Relayout();
+            Refresh();
+        }
     }
 
     /// <summary>The camera of a camera-plane canvas, or the camera a world canvas is drawn after.</summary>

@@ -81,7 +81,7 @@ public class Image : UiGraphic
     /// <summary>Sizes the rect to the sprite's own size, gathering its anchors at the lower one.</summary>
     public void SetNativeSize()
     {
-        if (Sprite == null || RectTransform is not { } rect) return;
+        if (Sprite == null || UiRect is not { } rect) return;
         rect.AnchorMax = rect.AnchorMin;
         rect.Size = NativeSize;
     }
@@ -93,7 +93,7 @@ public class Image : UiGraphic
         var rect = Rect;
         var color = Color;
         var uv = ImageGeometry.UvOf(sprite);
-        var pivot = RectTransform?.Pivot ?? new Vector2(0.5f);
+        var pivot = UiRect?.Pivot ?? new Vector2(0.5f);
         switch (_type)
         {
             case ImageType.Sliced when sprite != null:

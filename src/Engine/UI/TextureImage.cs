@@ -26,7 +26,7 @@ public sealed class TextureImage : UiGraphic
     /// <summary>Sizes the rect to the shown part of the texture in pixels, gathering its anchors at the lower one.</summary>
     public void SetNativeSize()
     {
-        if (Texture is not { } texture || RectTransform is not { } rect) return;
+        if (Texture is not { } texture || UiRect is not { } rect) return;
         rect.AnchorMax = rect.AnchorMin;
         rect.Size = new Vector2(texture.Width * MathF.Abs(_uvRect.Width), texture.Height * MathF.Abs(_uvRect.Height));
     }

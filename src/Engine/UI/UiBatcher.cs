@@ -14,6 +14,12 @@ internal static class UiBatcher
     private static readonly List<Canvas> Units = new();
     private static readonly List<UiRect> Ancestors = new();
 
+    static UiBatcher() => StaticState.Register(() =>
+    {
+        Units.Clear();
+        Ancestors.Clear();
+    });
+
     private struct WalkState
     {
         public float Alpha;

@@ -60,10 +60,11 @@ public abstract class UiGraphic : Component
     /// <summary>The texture actually drawn with.</summary>
     public Texture2D TextureForDrawing => MainTexture ?? MaterialForDrawing.GetTexture("_MainTex") ?? Texture2D.White;
 
-    public UiRect? RectTransform => OwnerOrNull?.Transform as UiRect;
+    /// <summary>The object's transform as a UI rect, or null when it has a plain transform.</summary>
+    public UiRect? UiRect => OwnerOrNull?.Transform as UiRect;
 
     /// <summary>The rect in local space (empty when the object has no UiRect).</summary>
-    public RectF Rect => RectTransform?.Rect ?? default;
+    public RectF Rect => UiRect?.Rect ?? default;
 
     /// <summary>The nearest enabled canvas at or above this graphic.</summary>
     public Canvas? Canvas

@@ -52,6 +52,23 @@ public sealed class CanvasScalerTests
     }
 
     [Fact]
+    public void A_world_canvas_keeps_its_own_size_and_is_not_scaled()
+    {
+        using var scene = new UiScene(1080, 2340);
+        var canvas = UiScene.Canvas();
+        canvas.Owner.AddComponent<CanvasScaler>();
+        var root = (UiRect)canvas.Transform;
+        root.Size = new Vector2(300, 200);
+        Assert.Equal(1080 / 1.40625f, root.Rect.Width, 2);
+
+        canvas.Mode = CanvasMode.World;
+        Assert.Equal(new RectF(-150, -100, 300, 200), root.Rect);
+        Assert.Equal(1f, canvas.ScaleFactor);
+        canvas.Mode = CanvasMode.Overlay;
+        Assert.Equal(2340 / 1.40625f, root.Rect.Height, 2);
+    }
+
+    [Fact]
     public void Safe_area_anchors_follow_the_display()
     {
         using var scene = new UiScene(1080, 2340, new RectF(0, 60, 1080, 2180));

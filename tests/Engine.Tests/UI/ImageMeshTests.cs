@@ -124,7 +124,7 @@ public sealed class ImageMeshTests : IDisposable
         Assert.Equal(new[] { 0, 12 / 64f, 48 / 64f, 1 }, vs);
 
         // Narrower than its borders: they shrink in proportion and the empty middle column is left out.
-        image.RectTransform!.Size = new Vector2(12, 100);
+        image.UiRect!.Size = new Vector2(12, 100);
         mesh = image.Mesh;
         xs = mesh.Vertices.ToArray().Select(v => v.Position.X).Distinct().Order();
         Assert.Equal(new float[] { 0, 5, 12 }, xs.Select(x => MathF.Round(x, 3)));
@@ -132,7 +132,7 @@ public sealed class ImageMeshTests : IDisposable
         Assert.Equal(12 * 100, mesh.Area, 1);
 
         // A sprite at 200 pixels per unit has borders half as wide in canvas units.
-        image.RectTransform!.Size = new Vector2(200, 100);
+        image.UiRect!.Size = new Vector2(200, 100);
         image.Sprite = UiScene.Sprite(texture, new Vector4(10, 12, 14, 16), pixelsPerUnit: 200);
         xs = image.Mesh.Vertices.ToArray().Select(v => v.Position.X).Distinct().Order();
         Assert.Equal(new float[] { 0, 5, 193, 200 }, xs);
@@ -143,15 +143,15 @@ public sealed class ImageMeshTests : IDisposable
     {
         var texture = UiScene.Texture("icon", 100, 50);
         var image = Image(100, 100, UiScene.Sprite(texture));
-        image.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
+        image.UiRect!.Pivot = new Vector2(0.5f, 0.5f);
         image.PreserveAspect = true;
         Assert.Equal(new RectF(-50, -25, 100, 50), image.Mesh.Bounds);
-        image.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        image.UiRect.Pivot = new Vector2(0.5f, 0f);
         Assert.Equal(new RectF(-50, 0, 100, 50), image.Mesh.Bounds);
 
-        image.RectTransform.AnchorMax = Vector2.One;
+        image.UiRect.AnchorMax = Vector2.One;
         image.SetNativeSize();
-        Assert.Equal(image.RectTransform.AnchorMin, image.RectTransform.AnchorMax);
+        Assert.Equal(image.UiRect.AnchorMin, image.UiRect.AnchorMax);
         Assert.Equal(new Vector2(100, 50), image.Rect.Size);
         image.Sprite = UiScene.Sprite(texture, pixelsPerUnit: 200);
         image.SetNativeSize();

@@ -200,7 +200,7 @@ public sealed class UiBatchTests : IDisposable
 
         graphic.Color = Color.Red;
         _scene.Frame();
-        graphic.RectTransform!.Size = new Vector2(30, 30);
+        graphic.UiRect!.Size = new Vector2(30, 30);
         _scene.Frame();
         graphic.MarkMeshDirty();
         _scene.Frame();

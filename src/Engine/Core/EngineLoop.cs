@@ -109,6 +109,8 @@ public sealed class EngineLoop
         _renderList.Background = Color.Black;
         try { RenderListBuilder.Build(_renderList); }
         catch (Exception e) { EngineLog.Exception(e); }
+        try { UiBatcher.Build(_renderList); }
+        catch (Exception e) { EngineLog.Exception(e); }
         DebugGui.Target = _renderList;
         World.RunTicks(TickKind.DebugGui);
         DebugGui.Target = null;

@@ -40,7 +40,7 @@ internal sealed class FieldSet
                 if (!IsSupported(f.FieldType))
                 {
                     if (marked)
-                        throw new AssetFormatException($"field {type.Name}.{f.Name} is marked [Serialize] but a {f.FieldType.Name} cannot be stored");
+                        throw new AssetFormatException($"field {type.Name}.{f.Name} is marked [Serialize], but a {Describe(f.FieldType)} cannot be stored");
                     continue;
                 }
                 if (!names.Add(f.Name))
@@ -64,6 +64,9 @@ internal sealed class FieldSet
             f.SetValue(owner, ReadValue(node, f.FieldType, reader, depth, f.Name));
         }
     }
+
+    private static string Describe(Type t) =>
+        t.IsGenericType ? $"{t.Name[..t.Name.IndexOf('`')]}<{string.Join(", ", t.GetGenericArguments().Select(Describe))}>" : t.Name;
 
     // ---- which types ------------------------------------------------------------------------------------
 

@@ -70,7 +70,8 @@ public static class SpriteAtlasCodec
             var texture = pages[page];
             var rect = TemplateValues.Rect(o, "rect", new RectF(0, 0, texture.Width, texture.Height));
             if (!(rect.X >= 0 && rect.Y >= 0 && rect.Width > 0 && rect.Height > 0 && rect.XMax <= texture.Width && rect.YMax <= texture.Height))
-                throw new AssetFormatException($"sprite {spriteName}: rect {rect} is not inside its {texture.Width}×{texture.Height} page");
+                throw new AssetFormatException(
+                    $"sprite {spriteName}: rect [{rect.X}, {rect.Y}, {rect.Width}, {rect.Height}] is not inside its {texture.Width}×{texture.Height} page");
             atlas.Add(new Sprite(texture, rect,
                 TemplateValues.Vector2(o, "pivot", new System.Numerics.Vector2(0.5f, 0.5f)),
                 TemplateValues.Vector4(o, "border", default),

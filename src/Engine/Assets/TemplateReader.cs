@@ -12,10 +12,22 @@ public sealed class TemplateReader
 {
     private static readonly JsonObject NoSettings = new();
     private readonly TemplateTree _tree;
-    private readonly Dictionary<int, EngineObject> _objects = new();
-    private string _where = "";
+    private readonly Dictionary<int, EngineObject> _objects;
+    // Where reading is, for messages; the text is only put together when something fails.
+    private readonly List<TemplateNode> _path = new();
+    private string? _part;
 
-    private TemplateReader(TemplateTree tree) => _tree = tree;
+    private TemplateReader(TemplateTree tree)
+    {
+        _tree = tree;
+        _objects = new Dictionary<int, EngineObject>(tree.ObjectCount);
+    }
+
+    private string Where()
+    {
+        var path = "node " + string.Join("/", _path.Select(n => n.Name));
+        return _part == null ? path : path + ": " + _part;
+    }
 
     public T? Reference<T>(JsonNode? node) where T : EngineObject => (T?)Reference(node, typeof(T));
 
@@ -49,13 +61,18 @@ public sealed class TemplateReader
         }
         if (o.TryGetPropertyValue("asset", out var pathNode))
         {
+            // Every copy of a template reads the same reference objects: remember each one's answer.
+            if (_tree.ResolvedNodes.TryGetValue((o, type), out var seen)) return seen;
             var path = TemplateValues.ToText(pathNode, "asset");
             var sub = o.TryGetPropertyValue("sub", out var subNode) && subNode != null ? TemplateValues.ToText(subNode, "sub") : null;
             var key = (path, sub, type);
-            if (_tree.Resolved.TryGetValue(key, out var known)) return known;
-            var source = _tree.Assets ?? throw new AssetFormatException($"asset {path} was not resolved when the data was loaded");
-            var asset = source.Resolve(path, sub, type);
-            _tree.Resolved[key] = asset;
+            if (!_tree.Resolved.TryGetValue(key, out var asset))
+            {
+                var source = _tree.Assets ?? throw new AssetFormatException($"asset {path} was not resolved when the data was loaded");
+                asset = source.Resolve(path, sub, type);
+                _tree.Resolved[key] = asset;
+            }
+            _tree.ResolvedNodes[(o, type)] = asset;
             return asset;
         }
         throw TemplateValues.Expected("reference", "{\"ref\": id} or {\"asset\": path}", node);
@@ -84,13 +101,13 @@ public sealed class TemplateReader
         var roots = new List<SceneObject>(tree.Roots.Count);
         try
         {
-            foreach (var node in tree.Roots) roots.Add(reader.Create(node, null, ""));
-            for (int i = 0; i < roots.Count; i++) reader.ReadSettings(tree.Roots[i], roots[i], "");
+            foreach (var node in tree.Roots) roots.Add(reader.Create(node, null));
+            for (int i = 0; i < roots.Count; i++) reader.ReadSettings(tree.Roots[i], roots[i]);
         }
         catch (Exception e)
         {
             foreach (var root in roots) EngineObject.DestroyNow(root);
-            throw new AssetFormatException($"{reader._where}: {e.Message}", e);
+            throw new AssetFormatException($"{reader.Where()}: {e.Message}", e);
         }
 
         foreach (var root in roots)
@@ -110,10 +127,10 @@ public sealed class TemplateReader
 
     internal EngineObject ObjectOf(int id) => _objects[id];
 
-    private SceneObject Create(TemplateNode node, SceneObject? parent, string parentPath)
+    private SceneObject Create(TemplateNode node, SceneObject? parent)
     {
-        var path = parentPath.Length == 0 ? node.Name : parentPath + "/" + node.Name;
-        _where = "node " + path;
+        _path.Add(node);
+        _part = null;
         var o = node.TransformCodec == null ? new SceneObject(node.Name) : new SceneObject(node.Name, node.TransformCodec.ComponentType);
         // Not live until the whole tree is read.
         o.SetActiveInTreeFlag(false);
@@ -126,16 +143,18 @@ public sealed class TemplateReader
             Remember(node.Id, o);
             foreach (var c in node.Components)
             {
-                _where = $"node {path}: component {c.TypeName}";
+                _part = c.TypeName;
                 Remember(c.Id, o.AddComponent(c.Codec.ComponentType));
             }
-            foreach (var child in node.Children) Create(child, o, path);
+            _part = null;
+            foreach (var child in node.Children) Create(child, o);
         }
         catch
         {
             if (parent == null) EngineObject.DestroyNow(o);
             throw;
         }
+        _path.RemoveAt(_path.Count - 1);
         return o;
     }
 
@@ -144,20 +163,22 @@ public sealed class TemplateReader
         if (!_objects.TryAdd(id, o)) throw new AssetFormatException($"id {id} is used twice");
     }
 
-    private void ReadSettings(TemplateNode node, SceneObject o, string parentPath)
+    private void ReadSettings(TemplateNode node, SceneObject o)
     {
-        var path = parentPath.Length == 0 ? node.Name : parentPath + "/" + node.Name;
-        _where = $"node {path}: transform";
+        _path.Add(node);
+        _part = "transform";
         (node.TransformCodec ?? TransformCodec.Instance).Read(o.Transform, node.Xf ?? NoSettings, this);
         for (int i = 0; i < node.Components.Count; i++)
         {
             var c = node.Components[i];
-            _where = $"node {path}: component {c.TypeName}";
+            _part = "component " + c.TypeName;
             var component = (Component)_objects[c.Id];
             component.Enabled = c.Enabled;
             c.Codec.Read(component, c.Data, this);
         }
+        _part = null;
         var children = o.Transform.Children;
-        for (int i = 0; i < node.Children.Count; i++) ReadSettings(node.Children[i], children[i].Owner, path);
+        for (int i = 0; i < node.Children.Count; i++) ReadSettings(node.Children[i], children[i].Owner);
+        _path.RemoveAt(_path.Count - 1);
     }
 }

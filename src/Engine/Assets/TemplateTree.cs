@@ -50,6 +50,27 @@ internal sealed class TemplateTree
     /// <summary>Asset references resolved so far, so later instances need no lookup.</summary>
     public readonly Dictionary<(string Path, string? Sub, Type Type), EngineObject?> Resolved = new();
 
+    /// <summary>The same by the reference's own JSON object, which every copy reads again.</summary>
+    public readonly Dictionary<(JsonObject Node, Type Type), EngineObject?> ResolvedNodes = new(NodeKeyComparer.Instance);
+
+    private int _objectCount = -1;
+
+    /// <summary>Objects and components of one copy.</summary>
+    public int ObjectCount => _objectCount >= 0 ? _objectCount : _objectCount = Roots.Sum(CountObjects);
+
+    private static int CountObjects(TemplateNode n) => 1 + n.Components.Count + n.Children.Sum(CountObjects);
+
+    private sealed class NodeKeyComparer : IEqualityComparer<(JsonObject Node, Type Type)>
+    {
+        public static readonly NodeKeyComparer Instance = new();
+
+        public bool Equals((JsonObject Node, Type Type) a, (JsonObject Node, Type Type) b) =>
+            ReferenceEquals(a.Node, b.Node) && a.Type == b.Type;
+
+        public int GetHashCode((JsonObject Node, Type Type) key) =>
+            HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Node), key.Type);
+    }
+
     public int NodeCount
     {
         get

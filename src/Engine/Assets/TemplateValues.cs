@@ -115,33 +115,36 @@ public static class TemplateValues
 
     public static Vector2 ToVector2(JsonNode? n, string what)
     {
-        var a = Floats(n, what, 2);
-        return new Vector2(a[0], a[1]);
+        var a = Numbers(n, what, 2);
+        return new Vector2(ToFloat(a[0], what), ToFloat(a[1], what));
     }
 
     public static Vector3 ToVector3(JsonNode? n, string what)
     {
-        var a = Floats(n, what, 3);
-        return new Vector3(a[0], a[1], a[2]);
+        var a = Numbers(n, what, 3);
+        return new Vector3(ToFloat(a[0], what), ToFloat(a[1], what), ToFloat(a[2], what));
     }
 
     public static Vector4 ToVector4(JsonNode? n, string what)
     {
-        var a = Floats(n, what, 4);
-        return new Vector4(a[0], a[1], a[2], a[3]);
+        var a = Numbers(n, what, 4);
+        return new Vector4(ToFloat(a[0], what), ToFloat(a[1], what), ToFloat(a[2], what), ToFloat(a[3], what));
     }
 
     public static Quaternion ToQuaternion(JsonNode? n, string what)
     {
-        var a = Floats(n, what, 4);
-        return new Quaternion(a[0], a[1], a[2], a[3]);
+        var a = Numbers(n, what, 4);
+        return new Quaternion(ToFloat(a[0], what), ToFloat(a[1], what), ToFloat(a[2], what), ToFloat(a[3], what));
     }
 
     public static RectF ToRect(JsonNode? n, string what)
     {
-        var a = Floats(n, what, 4);
-        return new RectF(a[0], a[1], a[2], a[3]);
+        var a = Numbers(n, what, 4);
+        return new RectF(ToFloat(a[0], what), ToFloat(a[1], what), ToFloat(a[2], what), ToFloat(a[3], what));
     }
+
+    private static JsonArray Numbers(JsonNode? n, string what, int count) =>
+        n is JsonArray array && array.Count == count ? array : throw Expected(what, $"an array of {count} numbers", n);
 
     public static Color ToColor(JsonNode? n, string what)
     {

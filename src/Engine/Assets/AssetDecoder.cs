@@ -8,7 +8,23 @@ internal static class AssetDecoder
     /// <param name="where">What to call the asset in messages of later failures (copies of a template).</param>
     public static EngineObject Decode(AssetKind kind, byte[] bytes, string name, string path, string where, IAssetSource assets)
     {
-        EngineObject result = kind switch
+        EngineObject result;
+        try { result = DecodeKind(kind, bytes, name, path, where, assets); }
+        catch (Exception e) when (e is not AssetFormatException)
+        {
+            // Whatever a decoder trips over in damaged data is that asset's failure, never the frame's.
+            throw new AssetFormatException($"it cannot be decoded: {e.GetType().Name}: {e.Message}", e);
+        }
+        if (result is SpriteAtlas atlas)
+            foreach (var spriteName in atlas.SpriteNames) AssetIdentity.Register(atlas.GetSprite(spriteName)!, path, spriteName);
+        // A field holding a template's root object is written as a reference to the template.
+        if (result is TemplateAsset template) AssetIdentity.Register(template.Root, path);
+        AssetIdentity.Register(result, path);
+        return result;
+    }
+
+    private static EngineObject DecodeKind(AssetKind kind, byte[] bytes, string name, string path, string where, IAssetSource assets) =>
+        kind switch
         {
             AssetKind.Template => TemplateAsset.Decode(bytes, name, $"template {path} {where}", assets),
             AssetKind.Scene => SceneAsset.Decode(bytes, name, $"scene {path} {where}", assets),
@@ -24,11 +40,6 @@ internal static class AssetDecoder
             AssetKind.Manifest => BundleManifest.Decode(bytes, name),
             _ => throw new AssetFormatException($"unknown asset kind {kind}"),
         };
-        if (result is SpriteAtlas atlas)
-            foreach (var spriteName in atlas.SpriteNames) AssetIdentity.Register(atlas.GetSprite(spriteName)!, path, spriteName);
-        AssetIdentity.Register(result, path);
-        return result;
-    }
 
     /// <summary>
     /// The asset as <paramref name="type"/>: itself, a sprite of an atlas by <paramref name="sub"/>, a template's root

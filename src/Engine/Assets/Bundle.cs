@@ -98,8 +98,9 @@ public sealed class Bundle : EngineObject, IAssetSource
             OpenBundles.Add(bundle);
             return bundle;
         }
-        catch (Exception e) when (e is AssetFormatException or InvalidDataException or IOException or NotSupportedException)
+        catch (Exception e)
         {
+            // A damaged file is a missing bundle, whatever the zip reader tripped over.
             zip?.Dispose();
             EngineLog.Error($"bundle {filePath} cannot be opened: {e.Message}");
             return null;
@@ -246,7 +247,7 @@ public sealed class Bundle : EngineObject, IAssetSource
             var zipEntry = _zip.GetEntry(entry.Entry) ?? throw new AssetFormatException($"its entry {entry.Entry} is missing from the file");
             byte[] bytes;
             try { bytes = ReadEntry(zipEntry); }
-            catch (Exception e) when (e is InvalidDataException or IOException)
+            catch (Exception e) when (e is not AssetFormatException)
             {
                 throw new AssetFormatException($"its entry {entry.Entry} is damaged: {e.Message}");
             }

@@ -13,8 +13,6 @@ public sealed class SceneAsset : Asset
 
     public Color Ambient { get; }
 
-    public int RootCount => _tree.Roots.Count;
-
     internal static SceneAsset Decode(byte[] bytes, string name, string source, IAssetSource assets)
     {
         var doc = TemplateValues.ParseObject(bytes, "the scene");

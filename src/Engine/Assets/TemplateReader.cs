@@ -61,12 +61,14 @@ public sealed class TemplateReader
         }
         if (o.TryGetPropertyValue("asset", out var pathNode))
         {
-            // Every copy of a template reads the same reference objects: remember each one's answer.
-            if (_tree.ResolvedNodes.TryGetValue((o, type), out var seen)) return seen;
+            // Every copy of a template reads the same reference objects: remember each one's answer. A scene, which
+            // can still look assets up, looks again for one destroyed since.
+            bool canLookUp = _tree.Assets != null;
+            if (_tree.ResolvedNodes.TryGetValue((o, type), out var seen) && !(canLookUp && seen is { IsDestroyed: true })) return seen;
             var path = TemplateValues.ToText(pathNode, "asset");
             var sub = o.TryGetPropertyValue("sub", out var subNode) && subNode != null ? TemplateValues.ToText(subNode, "sub") : null;
             var key = (path, sub, type);
-            if (!_tree.Resolved.TryGetValue(key, out var asset))
+            if (!_tree.Resolved.TryGetValue(key, out var asset) || (canLookUp && asset is { IsDestroyed: true }))
             {
                 var source = _tree.Assets ?? throw new AssetFormatException($"asset {path} was not resolved when the data was loaded");
                 asset = source.Resolve(path, sub, type);

@@ -16,6 +16,4 @@ internal static class TemplateStorage
         root.Scene?.RemoveRoot(root);
         scene.AddRoot(root);
     }
-
-    public static bool Holds(SceneObject o) => _scene != null && ReferenceEquals(o.Transform.Root.Owner.Scene, _scene);
 }

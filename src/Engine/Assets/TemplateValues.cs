@@ -215,7 +215,8 @@ public static class TemplateValues
 
     // ---- documents -------------------------------------------------------------------------------------
 
-    internal static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = 512 };
+    // A key given twice is refused when read, not left to surprise whoever looks it up.
+    internal static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = 512, AllowDuplicateProperties = false };
 
     private static readonly JsonSerializerOptions WriteOptions = new()
     {

@@ -12,7 +12,6 @@ public sealed class TemplateWriter
     private readonly Dictionary<EngineObject, int> _ids = new();
     private readonly List<EngineObject?>? _external;
     private readonly Dictionary<EngineObject, int>? _externalIndex;
-    private string _where = "";
 
     private TemplateWriter(bool inMemory)
     {
@@ -20,9 +19,6 @@ public sealed class TemplateWriter
         _external = new List<EngineObject?>();
         _externalIndex = new Dictionary<EngineObject, int>();
     }
-
-    /// <summary>True while writing an in-memory copy (a clone), false while writing a file.</summary>
-    public bool InMemory => _external != null;
 
     /// <summary>A reference to an object or asset, or null for none (also for a destroyed one).</summary>
     public JsonNode? Reference(EngineObject? target)
@@ -47,8 +43,8 @@ public sealed class TemplateWriter
             return o;
         }
         if (target is SceneObject or Component)
-            throw new AssetFormatException($"{_where}: refers to {target}, which is outside the written objects");
-        throw new AssetFormatException($"{_where}: refers to {target}, which is no asset with a known path");
+            throw new AssetFormatException($"it refers to {target}, which is outside the written objects");
+        throw new AssetFormatException($"it refers to {target}, which is no asset with a known path");
     }
 
     private static JsonObject Ref(int id) => new() { ["ref"] = id };
@@ -85,35 +81,42 @@ public sealed class TemplateWriter
             Layer = o.Layer,
             Tag = o.Tag,
         };
-
-        var transform = o.Transform;
-        _where = $"node {path}: transform";
-        if (transform.GetType() != typeof(Transform))
+        string where = $"node {path}: transform";
+        try
         {
-            var codec = ComponentRegistry.CodecFor(transform.GetType(), out _)
-                ?? throw new AssetFormatException($"{_where}: no codec writes a {transform.GetType().Name}");
-            node.TransformCodec = codec;
-            node.Xf = new JsonObject { ["rect"] = true };
-            codec.Write(transform, node.Xf, this);
+            var transform = o.Transform;
+            if (transform.GetType() != typeof(Transform))
+            {
+                var codec = ComponentRegistry.Resolve(ComponentRegistry.RectTransformName, out _);
+                if (codec == null || codec.ComponentType != transform.GetType())
+                    throw new AssetFormatException($"a {transform.GetType().Name} cannot be written; only the {ComponentRegistry.RectTransformName} registered in ComponentRegistry can");
+                node.TransformCodec = codec;
+                node.Xf = new JsonObject { ["rect"] = true };
+                codec.Write(transform, node.Xf, this);
+            }
+            else
+            {
+                node.Xf = new JsonObject();
+                TransformCodec.Instance.Write(transform, node.Xf, this);
+            }
+
+            foreach (var c in o.Components)
+            {
+                if (c is Transform || c.IsDestroyed) continue;
+                where = $"node {path}: component {c.GetType().Name}";
+                var codec = ComponentRegistry.CodecFor(c.GetType(), out var typeName)
+                    ?? throw new AssetFormatException($"no codec writes a {c.GetType().FullName}; engine components need one in ComponentRegistry");
+                var data = new JsonObject { ["id"] = _ids[c], ["type"] = typeName, ["enabled"] = c.Enabled };
+                codec.Write(c, data, this);
+                node.Components.Add(new TemplateComponent { Id = _ids[c], TypeName = typeName, Codec = codec, Enabled = c.Enabled, Data = data });
+            }
         }
-        else
+        catch (AssetFormatException e) when (!e.Message.StartsWith("node ", StringComparison.Ordinal))
         {
-            node.Xf = new JsonObject();
-            TransformCodec.Instance.Write(transform, node.Xf, this);
+            throw new AssetFormatException($"{where}: {e.Message}", e);
         }
 
-        foreach (var c in o.Components)
-        {
-            if (c is Transform || c.IsDestroyed) continue;
-            _where = $"node {path}: component {c.GetType().Name}";
-            var codec = ComponentRegistry.CodecFor(c.GetType(), out var typeName)
-                ?? throw new AssetFormatException($"{_where}: no codec writes a {c.GetType().FullName}; engine components need one in ComponentRegistry");
-            var data = new JsonObject { ["id"] = _ids[c], ["type"] = typeName, ["enabled"] = c.Enabled };
-            codec.Write(c, data, this);
-            node.Components.Add(new TemplateComponent { Id = _ids[c], TypeName = typeName, Codec = codec, Enabled = c.Enabled, Data = data });
-        }
-
-        foreach (var child in transform.Children)
+        foreach (var child in o.Transform.Children)
             if (!child.IsDestroyed) node.Children.Add(WriteNode(child.Owner, path));
         return node;
     }

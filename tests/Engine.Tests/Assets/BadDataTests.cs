@@ -20,6 +20,7 @@ public sealed class BadDataTests : AssetTestBase
         "dangling object reference", "dangling asset reference", "unknown component type", "unknown layer",
         "mesh cut short", "mesh index outside", "damaged image", "unsafe asset reference", "template refers to itself",
         "unstorable marked field", "unregistered settings type", "sprite outside its page", "wrong value type",
+        "key given twice",
     };
 
     [Theory]
@@ -109,6 +110,9 @@ public sealed class BadDataTests : AssetTestBase
             case "wrong value type":
                 b.Json("Pfb/Box.mold", Template("""[{"id":2,"type":"HOLDER","fields":{"Count":"many"}}]"""));
                 return (b.ToBytes(), "Box", typeof(TemplateAsset), new[] { "Pfb/Box.mold", "'Count'", "\"many\"" });
+            case "key given twice":
+                b.Json("Pfb/Box.mold", """{"format":"tpl/1","root":{"id":1,"name":"Box","name":"Again"}}""");
+                return (b.ToBytes(), "Box", typeof(TemplateAsset), new[] { "Pfb/Box.mold", "not valid JSON", "name" });
             default:
                 throw new ArgumentOutOfRangeException(nameof(fault), fault, null);
         }

@@ -35,8 +35,6 @@ internal sealed class MiniBundle
 
     public MiniBundle Text(string path, string text) => Bytes(path, Encoding.UTF8.GetBytes(text));
 
-    public MiniBundle Template(string path, SceneObject root) => Bytes(path, TemplateCodec.Encode(root));
-
     public MiniBundle Material(string path, string shader, Action<Material>? setUp = null)
     {
         var material = new Material(shader, AssetKinds.NameOf(path));

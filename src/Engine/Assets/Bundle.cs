@@ -272,7 +272,9 @@ public sealed class Bundle : EngineObject, IAssetSource
 
     private static byte[] ReadEntry(ZipArchiveEntry entry)
     {
-        if (entry.Length > int.MaxValue) throw new AssetFormatException($"entry {entry.FullName} is too large");
+        // Deflate expands at most about a thousandfold: a larger stated size is damage, not a reason to allocate it.
+        if (entry.Length > int.MaxValue || entry.Length > entry.CompressedLength * 1100L + 1024)
+            throw new AssetFormatException($"entry {entry.FullName} states an impossible size of {entry.Length} bytes");
         var bytes = new byte[entry.Length];
         using var stream = entry.Open();
         int read = 0;

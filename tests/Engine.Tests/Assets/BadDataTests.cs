@@ -20,7 +20,7 @@ public sealed class BadDataTests : AssetTestBase
         "dangling object reference", "dangling asset reference", "unknown component type", "unknown layer",
         "mesh cut short", "mesh index outside", "damaged image", "unsafe asset reference", "template refers to itself",
         "unstorable marked field", "unregistered settings type", "sprite outside its page", "wrong value type",
-        "key given twice",
+        "key given twice", "impossible entry size",
     };
 
     [Theory]
@@ -94,7 +94,7 @@ public sealed class BadDataTests : AssetTestBase
                 b.Json("Pfb/Box.mold", Template("""[{"id":2,"type":"MeshFilter","mesh":{"asset":"../../etc/passwd.mesh"}}]"""));
                 return (b.ToBytes(), "Box", typeof(TemplateAsset), new[] { "Pfb/Box.mold", "../../etc/passwd.mesh", "refused" });
             case "template refers to itself":
-                b.Json("Pfb/Box.mold", Template("""[{"id":2,"type":"HOLDER","fields":{"Prefab":{"asset":"Pfb/Box.mold"}}}]"""));
+                b.Json("Pfb/Box.mold", Template("""[{"id":2,"type":"HOLDER","fields":{"Blueprint":{"asset":"Pfb/Box.mold"}}}]"""));
                 return (b.ToBytes(), "Box", typeof(TemplateAsset), new[] { "Pfb/Box.mold", "refers back to itself" });
             case "unstorable marked field":
                 b.Json("Pfb/Box.mold", Template("""[{"id":2,"type":"Engine.Tests.Assets.BadlyMarked"}]"""));
@@ -113,9 +113,29 @@ public sealed class BadDataTests : AssetTestBase
             case "key given twice":
                 b.Json("Pfb/Box.mold", """{"format":"tpl/1","root":{"id":1,"name":"Box","name":"Again"}}""");
                 return (b.ToBytes(), "Box", typeof(TemplateAsset), new[] { "Pfb/Box.mold", "not valid JSON", "name" });
+            case "impossible entry size":
+            {
+                // The template is entry a/1 (entries go in path order); its central directory record now states
+                // almost 2 GB.
+                b.Json("Pfb/Box.mold", Template("[]"));
+                var bytes = b.ToBytes();
+                int record = CentralRecord(bytes, "a/1");
+                BitConverter.GetBytes(0x7FFF_FFF0).CopyTo(bytes, record + 24);
+                return (bytes, "Box", typeof(TemplateAsset), new[] { "Pfb/Box.mold", "impossible size" });
+            }
             default:
                 throw new ArgumentOutOfRangeException(nameof(fault), fault, null);
         }
+    }
+
+    /// <summary>Where the central directory record of the entry <paramref name="name"/> starts.</summary>
+    private static int CentralRecord(byte[] bytes, string name)
+    {
+        var nameBytes = Encoding.ASCII.GetBytes(name);
+        for (int i = 0; i + 46 + nameBytes.Length <= bytes.Length; i++)
+            if (bytes.AsSpan(i, 4).SequenceEqual("PK\u0001\u0002"u8) && bytes.AsSpan(i + 46, nameBytes.Length).SequenceEqual(nameBytes))
+                return i;
+        throw new InvalidOperationException($"no central directory record for {name}");
     }
 
     private static Mesh Quad()

@@ -12,7 +12,7 @@ public sealed class TemplateTests : AssetTestBase
     ///     Label (inactive)
     ///   Hidden (inactive, a mesh renderer with the red material)
     /// </summary>
-    private static SceneObject BuildPanel(Material red, SceneObject prefab)
+    private static SceneObject BuildPanel(Material red, SceneObject blueprint)
     {
         var panel = new SceneObject("Panel") { Layer = Layers.UI, Tag = "Menu" };
         panel.Transform.LocalPosition = new Vector3(1, 2, 3);
@@ -54,7 +54,7 @@ public sealed class TemplateTests : AssetTestBase
         h.TargetTransform = button.Transform;
         h.Peer = buttonHolder;
         h.Material = red;
-        h.Prefab = prefab;
+        h.Blueprint = blueprint;
         h.Items = new List<SceneObject?> { button, null, label };
         h.Secret = 1234;
         h.NotStored = 99;
@@ -75,8 +75,8 @@ public sealed class TemplateTests : AssetTestBase
         var red = new Material(Shaders.Lit, "Red");
         AssetIdentity.Register(red, "Mat/Red.mat");
         // A template of another bundle, held as its root object the way a pool keeps what it copies.
-        var prefabs = Open(MiniBundle.Standard("prefabs"));
-        var box = prefabs.Get<SceneObject>("Box")!;
+        var blueprints = Open(MiniBundle.Standard("blueprints"));
+        var box = blueprints.Get<SceneObject>("Box")!;
         var original = BuildPanel(red, box);
         var bytes = TemplateCodec.Encode(original);
         EngineObject.DestroyNow(original);
@@ -94,7 +94,7 @@ public sealed class TemplateTests : AssetTestBase
         Assert.Equal(-42, template.Root.GetComponent<Holder>()!.Count);
         Assert.Same(template.Root, bundle.Get<SceneObject>("uiPanel"));
         Assert.Equal(4, template.NodeCount);
-        Assert.Contains("\"Prefab\":{\"asset\":\"Pfb/Box.mold\"}", System.Text.Encoding.UTF8.GetString(bytes));
+        Assert.Contains("\"Blueprint\":{\"asset\":\"Pfb/Box.mold\"}", System.Text.Encoding.UTF8.GetString(bytes));
 
         var copy = template.Instantiate()!;
         Assert.Equal(new[] { "Panel", "Button" }, Holder.Journal); // parents first; the inactive label is not live
@@ -128,7 +128,7 @@ public sealed class TemplateTests : AssetTestBase
         Assert.Same(button.Transform, h.TargetTransform);
         Assert.Same(button.GetComponent<Holder>(), h.Peer);
         Assert.Same(bundle.Get<Material>("red"), h.Material);
-        Assert.Same(box, h.Prefab);
+        Assert.Same(box, h.Blueprint);
         Assert.Equal(new SceneObject?[] { button, null, label }, h.Items);
         var calls = button.GetComponent<Holder>()!.OnClick;
         Assert.Equal(2, calls.Count);
@@ -162,7 +162,7 @@ public sealed class TemplateTests : AssetTestBase
         var ha = a.AddComponent<Holder>();
         var hb = b.AddComponent<Holder>();
         ha.Peer = hb;
-        ha.Prefab = outsider;
+        ha.Blueprint = outsider;
         ha.Target = parent; // outside the copied tree, so kept
         hb.Target = a;
         hb.OnClick = new List<CallRecord> { new() { target = ha, method = "Go" } };
@@ -177,7 +177,7 @@ public sealed class TemplateTests : AssetTestBase
         Assert.Same(copy, cb.Target);
         Assert.Same(ca, cb.OnClick[0].target);
         Assert.NotSame(hb.OnClick, cb.OnClick);
-        Assert.Same(outsider, ca.Prefab);
+        Assert.Same(outsider, ca.Blueprint);
         Assert.Same(parent, ca.Target);
         // No parent: the copy stands where the original stands in the world.
         Assert.Null(copy.Transform.Parent);

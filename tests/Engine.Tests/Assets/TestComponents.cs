@@ -49,7 +49,7 @@ internal sealed class Holder : Component
     public Holder? Peer;
     public Material? Material;
     public Sprite? Icon;
-    public SceneObject? Prefab;
+    public SceneObject? Blueprint;
     public List<CallRecord> OnClick = new();
     public List<SceneObject?> Items = new();
 

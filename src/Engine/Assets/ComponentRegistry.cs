@@ -29,9 +29,7 @@ public static class ComponentRegistry
         });
     }
 
-    /// <summary>
-    /// The one list of engine component codecs. UI components, colliders and rigid bodies add their lines here.
-    /// </summary>
+    /// <summary>The one list of engine component codecs; every engine component a template can hold has its line here.</summary>
     private static void RegisterEngineCodecs()
     {
         Register("MeshFilter", new MeshFilterCodec());
@@ -42,6 +40,32 @@ public static class ComponentRegistry
         Register("ParticleRenderer", new ParticleRendererCodec());
         Register("TextMesh3D", new TextMesh3DCodec());
         Register("AudioSource", new AudioSourceCodec());
+
+        // UI canvas: the rect transform, canvases, graphics, mesh effects and clips.
+        Register(RectTransformName, new UiRectCodec());
+        Register("Canvas", new CanvasCodec());
+        Register("CanvasScaler", new CanvasScalerCodec());
+        Register("CanvasGroup", new CanvasGroupCodec());
+        Register("Image", new ImageCodec<Image>());
+        Register("HoleImage", new ImageCodec<HoleImage>());
+        Register("TextureImage", new TextureImageCodec());
+        Register("Label", new LabelCodec());
+        Register("Shadow", new ShadowCodec<Shadow>());
+        Register("Outline", new ShadowCodec<Outline>());
+        Register("UiVerticalGradient", new UiVerticalGradientCodec());
+        Register("RectClip", new NoSettingsCodec<RectClip>());
+        Register("Mask", new MaskCodec());
+
+        // UI controls and layout: buttons, toggles, input fields, scroll views, layout groups, content fitters and
+        // skeletal images register here.
+
+        // Physics.
+        Register("BoxCollider", new BoxColliderCodec());
+        Register("SphereCollider", new SphereColliderCodec());
+        Register("CapsuleCollider", new CapsuleColliderCodec());
+        Register("RingCollider", new RingColliderCodec());
+        Register("MeshCollider", new MeshColliderCodec());
+        Register("RigidBody", new RigidBodyCodec());
     }
 
     /// <summary>Stores components of <see cref="IComponentCodec.ComponentType"/> under <paramref name="typeName"/>.</summary>

@@ -58,6 +58,9 @@ internal sealed class PhysicsWorld : IDisposable
         _world = new JWorld
         {
             ThreadModel = JWorld.ThreadModelType.Regular,
+            // The regular solver's order of contacts is not the same from one run of the game to the next, even on
+            // one thread: a pile came to rest differently (a ring on the rim of the tray fell out, or not) each time.
+            SolveMode = Jitter2.SolveMode.Deterministic,
             SolverIterations = SolverIterations,
             SubstepCount = 1,
             AllowDeactivation = true,
@@ -601,7 +604,7 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>Steps a scratch world of two rings on a box, so the first real step does not pay for compiling.</summary>
     public static void WarmUp()
     {
-        using var scratch = new JWorld { SolverIterations = SolverIterations };
+        using var scratch = new JWorld { SolveMode = Jitter2.SolveMode.Deterministic, SolverIterations = SolverIterations };
         scratch.BroadPhaseFilter = new SegmentPairFilter(scratch);
         var floor = scratch.CreateRigidBody();
         floor.MotionType = MotionType.Static;

@@ -96,7 +96,7 @@ internal static class DemoScene
     {
         var wallMat = new Material(Shaders.Lit, "tray");
         wallMat.SetColor("_Color", new Color32(200, 190, 240));
-        var size = new Vector3(6.2f, 0.5f, 2.3f);
+        var size = new Vector3(6.2f, 1.2f, 2.3f);
         void Wall(Vector3 at, Vector3 extent)
         {
             var w = Thing("Wall", Primitives.Box(extent), wallMat, centre + at);

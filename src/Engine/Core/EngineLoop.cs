@@ -119,6 +119,8 @@ public sealed class EngineLoop
         Context.Pump();
         try { Tweens.Update(); }
         catch (Exception e) { EngineLog.Exception(e); }
+        try { SkeletalAnimations.Update(); }
+        catch (Exception e) { EngineLog.Exception(e); }
         Invoke(LateUpdatePhase);
         ParticleSimulation.Step();
         try { Audio.Update(); }

@@ -109,6 +109,8 @@ public sealed class EngineLoop
         if (_physicsAccumulator >= step) _physicsAccumulator %= step;
 
         // 5. UI pointers
+        try { PointerHub.ProcessFrame(); }
+        catch (Exception e) { EngineLog.Exception(e); }
         Invoke(PointerPhase);
 
         // 6. Update

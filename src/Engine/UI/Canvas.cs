@@ -162,6 +162,7 @@ public sealed class Canvas : Component
 
     internal static void RunLayoutPass()
     {
+        UiLayout.RunPass();
         var pass = LayoutPass;
         if (pass == null) return;
         foreach (var handler in pass.GetInvocationList())

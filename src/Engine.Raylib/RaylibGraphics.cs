@@ -25,7 +25,7 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         Rl.BeginDrawing();
         Rl.ClearBackground(ToRaylib(list.Background));
         _ui.Render(list, _scene, Rl.GetRenderWidth(), Rl.GetRenderHeight());
-        foreach (var text in list.Texts) DrawScreenText(text);
+        DrawScreenOverlay(list);
         if (KeepLastFrame) CaptureBackBuffer();
         Rl.EndDrawing();
     }
@@ -85,9 +85,40 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         _hasLastFrame = true;
     }
 
+    /// <summary>Screen boxes and texts in the order they were added: each box goes over the texts before its index.</summary>
+    private static void DrawScreenOverlay(RenderList list)
+    {
+        var texts = list.Texts;
+        int next = 0;
+        foreach (var box in list.Boxes)
+        {
+            while (next < box.TextIndex && next < texts.Count) DrawScreenText(texts[next++]);
+            var r = box.Rect;
+            int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y);
+            int w = (int)MathF.Round(r.XMax) - x, h = (int)MathF.Round(r.YMax) - y;
+            if (w > 0 && h > 0) Rl.DrawRectangle(x, y, w, h, ToRaylib(box.Color));
+        }
+        while (next < texts.Count) DrawScreenText(texts[next++]);
+    }
+
     private static void DrawScreenText(ScreenText text)
     {
         if (string.IsNullOrEmpty(text.Text)) return;
+        if (text.Clip is { } clip)
+        {
+            int x = (int)MathF.Round(clip.X), y = (int)MathF.Round(clip.Y);
+            int w = (int)MathF.Round(clip.XMax) - x, h = (int)MathF.Round(clip.YMax) - y;
+            if (w <= 0 || h <= 0) return;
+            Rl.BeginScissorMode(x, y, w, h);
+            DrawText(text);
+            Rl.EndScissorMode();
+            return;
+        }
+        DrawText(text);
+    }
+
+    private static void DrawText(ScreenText text)
+    {
         var font = Rl.GetFontDefault();
         float size = MathF.Max(text.Size, DefaultFontBaseSize);
         // The default font is spaced by a tenth of the size, as raylib's own text drawing does.

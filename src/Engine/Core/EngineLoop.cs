@@ -82,6 +82,8 @@ public sealed class EngineLoop
         if (_physicsAccumulator >= step) _physicsAccumulator %= step;
 
         // 5. UI pointers
+        try { PointerHub.ProcessFrame(); }
+        catch (Exception e) { EngineLog.Exception(e); }
 
         // 6. Update
         World.FlushFirstFrames();
@@ -90,6 +92,8 @@ public sealed class EngineLoop
         FrameWaiters.ResumeUpdate();
         Context.Pump();
         try { Tweens.Update(); }
+        catch (Exception e) { EngineLog.Exception(e); }
+        try { SkeletalAnimations.Update(); }
         catch (Exception e) { EngineLog.Exception(e); }
         ParticleSimulation.Step();
         try { Audio.Update(); }

@@ -30,6 +30,9 @@ public sealed class RenderList
     /// <summary>Screen texts in pixels from the top left, drawn last.</summary>
     public List<ScreenText> Texts { get; } = new();
 
+    /// <summary>Filled screen rectangles drawn with the screen texts, in the order both were added (see <see cref="ScreenBox.TextIndex"/>).</summary>
+    public List<ScreenBox> Boxes { get; } = new();
+
     /// <summary>UI draw batches in draw order: those after the first camera pass, then the next, …, then the overlays.</summary>
     public List<UiBatch> UiBatches { get; } = new();
 
@@ -44,6 +47,7 @@ public sealed class RenderList
         Passes.Clear();
         Items.Clear();
         Texts.Clear();
+        Boxes.Clear();
         UiBatches.Clear();
         UiVertices.Clear();
         UiIndices.Clear();

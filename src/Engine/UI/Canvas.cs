@@ -170,6 +170,7 @@ public sealed class Canvas : Component
 
     internal static void RunLayoutPass()
     {
+        UiLayout.RunPass();
         var pass = LayoutPass;
         if (pass == null) return;
         foreach (var handler in pass.GetInvocationList())

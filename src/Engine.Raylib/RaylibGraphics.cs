@@ -8,6 +8,7 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
 {
     private const int DefaultFontBaseSize = 10;
     private readonly SceneRenderer _scene = new();
+    private readonly UiRenderer _ui = new();
     private Raylib_cs.Image _lastFrame;
     private bool _hasLastFrame;
 
@@ -23,7 +24,7 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
         ArgumentNullException.ThrowIfNull(list);
         Rl.BeginDrawing();
         Rl.ClearBackground(ToRaylib(list.Background));
-        _scene.Render(list, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        _ui.Render(list, _scene, Rl.GetRenderWidth(), Rl.GetRenderHeight());
         foreach (var text in list.Texts) DrawScreenText(text);
         if (KeepLastFrame) CaptureBackBuffer();
         Rl.EndDrawing();
@@ -60,10 +61,14 @@ public sealed class RaylibGraphics : IGraphicsDevice, IDisposable
     }
 
     /// <summary>Draw calls of the last frame's camera passes.</summary>
-    public int DrawCalls => _scene.DrawCalls;
+    public int DrawCalls => _ui.SceneDrawCalls;
+
+    /// <summary>Draw calls of the last frame's UI batches.</summary>
+    public int UiDrawCalls => _ui.DrawCalls;
 
     public void Dispose()
     {
+        _ui.Dispose();
         _scene.Dispose();
         if (!_hasLastFrame) return;
         Rl.UnloadImage(_lastFrame);

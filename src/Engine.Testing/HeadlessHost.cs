@@ -22,6 +22,8 @@ public sealed class HeadlessHost : IDisposable
         }
         DataDir = dataDir;
         WebRequest.Transport = Http;
+        JavaVm.Current = Java;
+        PurchaseService.Backend = Store;
         Backend = new HeadlessBackend();
         Host = EngineHost.Create(new HostOptions
         {
@@ -43,6 +45,12 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Answers every web request of the test; nothing reaches the network.</summary>
     public FakeHttp Http { get; } = new();
+
+    /// <summary>Records every call to the platform's classes and plays scripted answers and messages.</summary>
+    public ScriptedJavaVm Java { get; } = new();
+
+    /// <summary>The purchase store, initialised and answered as the test scripts it.</summary>
+    public StoreScript Store { get; } = new();
 
     public string DataDir { get; }
 

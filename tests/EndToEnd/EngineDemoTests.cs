@@ -14,7 +14,7 @@ public sealed class EngineDemoTests
         Directory.CreateDirectory(RepositoryRoot.ScreenshotFolder);
         File.Delete(screenshot);
 
-        var run = GameProcess.RunWindowedProgram(DemoDll, "--frames", "240", "--screenshot", screenshot);
+        var run = GameProcess.RunWindowedProgram(DemoDll, "--frames", "300", "--screenshot", screenshot);
 
         Assert.True(run.ExitCode == 0, run.Transcript);
         Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
@@ -23,6 +23,8 @@ public sealed class EngineDemoTests
         // The selection outline's green, and more than a handful of shades from lit, specular rings.
         Assert.Contains(image.Pixels, p => Near(p, 41, 255, 138, 30));
         Assert.True(image.Pixels.Distinct().Count() > 500, "too few colours for lit 3D geometry");
+        // Five seconds after the drop the pile has settled inside its walls.
+        Assert.Contains("pile: 40 of 40 asleep, 0 outside the tray", run.Output);
     }
 
     private static bool Near(uint rgba, int r, int g, int b, int tolerance)

@@ -15,6 +15,10 @@ internal static class DemoScene
         new Color32(70, 150, 245), new Color32(175, 110, 235), new Color32(250, 130, 190),
     };
 
+    /// <summary>The pile's bodies and the inside of its tray, for the run's summary line.</summary>
+    internal static readonly List<RigidBody> PileBodies = new();
+    internal static Bounds TrayInside;
+
     public static bool Build(Scene scene)
     {
         scene.Ambient = new Color32(120, 118, 140);
@@ -83,7 +87,45 @@ internal static class DemoScene
         BuildSlot(ringMesh, ringMats);
         if (outlined != null) Sparkles(outlined.Transform.Position + new Vector3(0, 0.3f, 0));
         CountLabel(new Vector3(3.3f, 2.7f, 1.2f + 2 * 2.4f), "X7");
+        Pile(ringMesh, ringMats, new Vector3(0, 0, -1.25f));
         return true;
+    }
+
+    /// <summary>A walled tray into which 40 rings are dropped; physics settles them.</summary>
+    private static void Pile(Mesh ringMesh, Material[] ringMats, Vector3 centre)
+    {
+        var wallMat = new Material(Shaders.Lit, "tray");
+        wallMat.SetColor("_Color", new Color32(200, 190, 240));
+        var size = new Vector3(6.2f, 0.5f, 2.3f);
+        void Wall(Vector3 at, Vector3 extent)
+        {
+            var w = Thing("Wall", Primitives.Box(extent), wallMat, centre + at);
+            w.Owner.AddComponent<BoxCollider>().Size = extent;
+        }
+        // The tray floor sits just above the ground so the two never fight over depth.
+        Wall(new Vector3(0, -0.28f, 0), new Vector3(size.X, 0.6f, size.Z));
+        Wall(new Vector3(0, size.Y / 2, -size.Z / 2), new Vector3(size.X, size.Y, 0.15f));
+        Wall(new Vector3(0, size.Y / 2, size.Z / 2), new Vector3(size.X, size.Y, 0.15f));
+        Wall(new Vector3(-size.X / 2, size.Y / 2, 0), new Vector3(0.15f, size.Y, size.Z));
+        Wall(new Vector3(size.X / 2, size.Y / 2, 0), new Vector3(0.15f, size.Y, size.Z));
+
+        TrayInside = new Bounds(centre + new Vector3(0, 2, 0), new Vector3(size.X / 2, 2.5f, size.Z / 2));
+        var random = new Random(11);
+        for (int i = 0; i < 40; i++)
+        {
+            // Five by two per layer, a little jittered: rings that start apart fall and settle instead of
+            // being thrown out of each other.
+            int layer = i / 10, cell = i % 10;
+            var at = centre + new Vector3(-2.2f + cell % 5 * 1.1f + (float)(random.NextDouble() - 0.5) * 0.2f,
+                0.9f + layer * 0.55f, cell < 5 ? -0.5f : 0.5f);
+            var ring = Thing("Pile Ring", ringMesh, ringMats[i % ringMats.Length], at);
+            ring.Transform.EulerAngles = new Vector3(random.Next(0, 35), random.Next(0, 360), 0);
+            ring.Owner.Layer = Layers.Ring;
+            var collider = ring.Owner.AddComponent<RingCollider>();
+            collider.Radius = 0.42f;
+            collider.Tube = 0.13f;
+            PileBodies.Add(ring.Owner.AddComponent<RigidBody>());
+        }
     }
 
     /// <summary>A pillar's count label, turned to face the board camera.</summary>

@@ -3,18 +3,29 @@ using Engine.Raylib;
 
 namespace EngineDemo;
 
-/// <summary>Shows the engine's 3D drawing in a window: `EngineDemo [--frames N] [--screenshot FILE.png]`.</summary>
+/// <summary>
+/// Shows the engine's drawing in a window: `EngineDemo [--scene board|ui] [--size WxH] [--frames N] [--screenshot FILE.png]`
+/// (the 3D board by default; "ui" shows a results screen drawn by the UI canvas).
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         int frames = 0, compare = 0;
         string? screenshot = null;
+        string scene = "board";
+        (int Width, int Height) size = (540, 960);
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out var n)) frames = n;
             else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
             else if (args[i] == "--compare" && i + 1 < args.Length && int.TryParse(args[++i], out var c)) compare = c;
+            else if (args[i] == "--scene" && i + 1 < args.Length && args[i + 1] is "board" or "ui") scene = args[++i];
+            else if (args[i] == "--size" && i + 1 < args.Length && ParseSize(args[i + 1]) is { } parsed)
+            {
+                size = parsed;
+                i++;
+            }
             else
             {
                 Console.Error.WriteLine($"EngineDemo: unknown option {args[i]}");
@@ -22,18 +33,26 @@ public static class Program
             }
         }
         Scenes.Register("Demo", DemoScene.Build);
-        var backend = new RaylibBackend(new RaylibWindowOptions { Title = "Engine demo" });
+        Scenes.Register("UI", UiDemo.Build);
+        var backend = new RaylibBackend(new RaylibWindowOptions { Title = "Engine demo", Size = size });
         backend.Graphics.KeepLastFrame = screenshot != null;
         var dataDir = Path.Combine(Path.GetTempPath(), "engine-demo-" + Environment.ProcessId);
         int code = 0;
         // The host owns the backend from here on and closes the window when disposed.
         using (var host = EngineHost.Create(new HostOptions
                {
-                   Backend = backend, AppName = "EngineDemo", DataDir = dataDir, StartScene = "Demo", LogToFile = false,
+                   Backend = backend, AppName = "EngineDemo", DataDir = dataDir, StartScene = scene == "ui" ? "UI" : "Demo", LogToFile = false,
                }))
         {
             if (compare > 0) Compare(host, compare);
-            else host.RunWindowed(frames);
+            else host.RunWindowed(frames, frame =>
+            {
+                if (frame != frames || DemoScene.PileBodies.Count == 0) return;
+                int asleep = DemoScene.PileBodies.Count(b => b.Sleeping);
+                int outside = DemoScene.PileBodies.Count(b => !DemoScene.TrayInside.Contains(b.Transform.Position));
+                Console.WriteLine($"pile: {asleep} of {DemoScene.PileBodies.Count} asleep, {outside} outside the tray");
+                foreach (var b in DemoScene.PileBodies.Where(b => !DemoScene.TrayInside.Contains(b.Transform.Position))) Console.WriteLine($"  outside: {b.Transform.Position}");
+            });
             if (screenshot != null && !backend.Graphics.SaveScreenshot(screenshot)) code = 1;
         }
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
@@ -64,6 +83,14 @@ public static class Program
         });
         double oursMedian = Median(ours), plainMedian = Median(plain!);
         Console.WriteLine($"engine frame median {oursMedian:F3} ms; plain raylib median {plainMedian:F3} ms; ratio {oursMedian / plainMedian:F3}");
+    }
+
+    private static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w > 0 && h > 0
+            ? (w, h)
+            : null;
     }
 
     private static double Median(double[] values)

@@ -26,30 +26,6 @@ public sealed class EngineLoop
 
     public RenderList LastRenderList => _renderList;
 
-    /// <summary>Work between the input poll and the first pump (the platform bridge's messages).</summary>
-    public static event Action? MessagesPhase;
-
-    /// <summary>Runs one physics step of the given length (the physics world).</summary>
-    public static event Action<float>? PhysicsPhase;
-
-    /// <summary>UI pointer handling, before the components' update so they see this frame's hits.</summary>
-    public static event Action? PointerPhase;
-
-    /// <summary>After tweens: skeletal animation, particles, audio sources.</summary>
-    public static event Action? LateUpdatePhase;
-
-    /// <summary>Layout, then the render list of cameras and canvases.</summary>
-    public static event Action<RenderList>? RenderPhase;
-
-    static EngineLoop() => StaticState.Register(() =>
-    {
-        MessagesPhase = null;
-        PhysicsPhase = null;
-        PointerPhase = null;
-        LateUpdatePhase = null;
-        RenderPhase = null;
-    });
-
     public void RunFrame(float realDelta)
     {
         if (!IsRunning) return;
@@ -85,7 +61,7 @@ public sealed class EngineLoop
 
         // 3. Input, platform messages, first pump
         InputState.Update(_backend.Input);
-        Invoke(MessagesPhase);
+        NativeMessages.Deliver();
         Context.Pump();
 
         // 4. Physics
@@ -97,11 +73,8 @@ public sealed class EngineLoop
             World.FlushFirstFrames();
             World.RunTicks(TickKind.PhysicsStep);
             FrameWaiters.ResumePhysics();
-            if (PhysicsPhase != null)
-            {
-                try { PhysicsPhase(step); }
-                catch (Exception e) { EngineLog.Exception(e); }
-            }
+            try { PhysicsWorld.CurrentOrNull?.Step(step); }
+            catch (Exception e) { EngineLog.Exception(e); }
             _physicsAccumulator -= step;
             steps++;
         }
@@ -109,7 +82,6 @@ public sealed class EngineLoop
         if (_physicsAccumulator >= step) _physicsAccumulator %= step;
 
         // 5. UI pointers
-        Invoke(PointerPhase);
 
         // 6. Update
         World.FlushFirstFrames();
@@ -119,7 +91,6 @@ public sealed class EngineLoop
         Context.Pump();
         try { Tweens.Update(); }
         catch (Exception e) { EngineLog.Exception(e); }
-        Invoke(LateUpdatePhase);
         ParticleSimulation.Step();
         try { Audio.Update(); }
         catch (Exception e) { EngineLog.Exception(e); }
@@ -138,11 +109,8 @@ public sealed class EngineLoop
         _renderList.Background = Color.Black;
         try { RenderListBuilder.Build(_renderList); }
         catch (Exception e) { EngineLog.Exception(e); }
-        if (RenderPhase != null)
-        {
-            try { RenderPhase(_renderList); }
-            catch (Exception e) { EngineLog.Exception(e); }
-        }
+        try { UiBatcher.Build(_renderList); }
+        catch (Exception e) { EngineLog.Exception(e); }
         DebugGui.Target = _renderList;
         World.RunTicks(TickKind.DebugGui);
         DebugGui.Target = null;
@@ -167,15 +135,5 @@ public sealed class EngineLoop
         try { Prefs.Flush(); }
         catch (Exception e) { EngineLog.Exception(e); }
         App.ClearQuitRequest();
-    }
-
-    private static void Invoke(Action? phase)
-    {
-        if (phase == null) return;
-        foreach (var handler in phase.GetInvocationList())
-        {
-            try { ((Action)handler)(); }
-            catch (Exception e) { EngineLog.Exception(e); }
-        }
     }
 }

@@ -139,6 +139,18 @@ public static class Primitives
         return mesh;
     }
 
+    /// <summary>The two clockwise triangles of quad <paramref name="quad"/> whose corners are four consecutive vertices.</summary>
+    public static void WriteQuadIndices(int[] indices, int quad)
+    {
+        int v = quad * 4, i = quad * 6;
+        indices[i] = v;
+        indices[i + 1] = v + 1;
+        indices[i + 2] = v + 2;
+        indices[i + 3] = v;
+        indices[i + 4] = v + 2;
+        indices[i + 5] = v + 3;
+    }
+
     /// <summary>Normals averaged over vertices at the same place, so an outline pushed along them has no gaps.</summary>
     public static Vector3[] SmoothNormals(IReadOnlyList<Vector3> positions, IReadOnlyList<Vector3> normals)
     {

@@ -4,11 +4,13 @@ namespace Engine;
 
 /// <summary>
 /// What the backend draws this frame, built by the engine so order and culling are testable without a window:
-/// camera passes in depth order, each a run of draw items already sorted, then screen texts.
+/// camera passes in depth order, each a run of draw items already sorted, the UI batches (each drawn right after
+/// its camera pass or after all of them), then screen texts.
 /// </summary>
 public sealed class RenderList
 {
     private readonly List<CameraPass> _passPool = new();
+    private readonly List<UiBatch> _uiBatchPool = new();
 
     /// <summary>The window's clear colour when no camera clears it.</summary>
     public Color Background { get; set; } = Color.Black;
@@ -28,11 +30,32 @@ public sealed class RenderList
     /// <summary>Screen texts in pixels from the top left, drawn last.</summary>
     public List<ScreenText> Texts { get; } = new();
 
+    /// <summary>UI draw batches in draw order: those after the first camera pass, then the next, …, then the overlays.</summary>
+    public List<UiBatch> UiBatches { get; } = new();
+
+    /// <summary>The vertices of every UI batch, positions in screen pixels from the bottom left.</summary>
+    public List<UiVertex> UiVertices { get; } = new();
+
+    /// <summary>Triangles of the UI batches, three indices into <see cref="UiVertices"/> each.</summary>
+    public List<int> UiIndices { get; } = new();
+
     public void Clear()
     {
         Passes.Clear();
         Items.Clear();
         Texts.Clear();
+        UiBatches.Clear();
+        UiVertices.Clear();
+        UiIndices.Clear();
+    }
+
+    internal UiBatch NewUiBatch()
+    {
+        int i = UiBatches.Count;
+        if (i == _uiBatchPool.Count) _uiBatchPool.Add(new UiBatch());
+        var batch = _uiBatchPool[i];
+        UiBatches.Add(batch);
+        return batch;
     }
 
     internal CameraPass NewPass()

@@ -148,13 +148,7 @@ public sealed class TextMesh3D : Component
             uvs[v + 1] = new Vector2(uv.X, uv.YMax);
             uvs[v + 2] = new Vector2(uv.XMax, uv.YMax);
             uvs[v + 3] = new Vector2(uv.XMax, uv.Y);
-            int i = q * 6;
-            indices[i] = v;
-            indices[i + 1] = v + 1;
-            indices[i + 2] = v + 2;
-            indices[i + 3] = v;
-            indices[i + 4] = v + 2;
-            indices[i + 5] = v + 3;
+            Primitives.WriteQuadIndices(indices, q);
         }
         Array.Fill(normals, Facing);
         Array.Fill(colors, _color);

@@ -120,13 +120,7 @@ public sealed class ParticleRenderer : Component
                 uvs[v + 1] = new Vector2(0f, 1f);
                 uvs[v + 2] = new Vector2(1f, 1f);
                 uvs[v + 3] = new Vector2(1f, 0f);
-                int i = q * 6;
-                indices[i] = v;
-                indices[i + 1] = v + 1;
-                indices[i + 2] = v + 2;
-                indices[i + 3] = v;
-                indices[i + 4] = v + 2;
-                indices[i + 5] = v + 3;
+                Primitives.WriteQuadIndices(indices, q);
             }
             _capacity = capacity;
             _used = 0;

@@ -1,0 +1,81 @@
+using Engine;
+
+namespace GameInit.Framework;
+
+/// <summary>
+/// The current language and the language table. Codes are the platform's system-language codes: Chinese 6,
+/// English 10, Korean 23, Chinese Simplified 40, Chinese Traditional 41. The table is empty unless a load step
+/// supplies one, so every non-zero text id reads as the id followed by "缺失".
+/// </summary>
+public static class LocationManager
+{
+    public const string LANG_KEY = "DunmorrowkeepLanguage";
+
+    public const int Chinese = 6;
+    public const int English = 10;
+    public const int Korean = 23;
+    public const int ChineseSimplified = 40;
+    public const int ChineseTraditional = 41;
+
+    /// <summary>The suffix of localised sprite names.</summary>
+    public const string locationImageExt = "_cn";
+
+    private static int _curLanguage = Chinese;
+    // The table a load step decodes into; its rows live in the table class itself.
+    private static readonly LanguageConfig _langCnConfig = new();
+
+    static LocationManager() => StaticState.Register(Reset);
+
+    public static int CurLanguage => _curLanguage;
+
+    /// <summary>The font given to every localised text; none until a load step supplies one.</summary>
+    public static FontAsset? CurrentUseFont { get; set; }
+
+    /// <summary>Reads the stored language (the system language by default), makes it current and loads its table and font.</summary>
+    public static async Task Init()
+    {
+        _curLanguage = AdjustLanguage(Prefs.ReadInt(LANG_KEY, SystemLanguageCode()));
+        await LoadLanguageConfigAndFont();
+    }
+
+    /// <summary>Makes <paramref name="language"/> (adjusted to a supported one) current and loads its table and font.</summary>
+    public static async Task SwitchLanguage(int language)
+    {
+        language = AdjustLanguage(language);
+        if (language == _curLanguage) return;
+        _curLanguage = language;
+        await LoadLanguageConfigAndFont();
+    }
+
+    /// <summary>Chinese and Korean stay; both Chinese variants become Chinese; everything else English.</summary>
+    public static int AdjustLanguage(int language) => language switch
+    {
+        Chinese or Korean => language,
+        ChineseSimplified or ChineseTraditional => Chinese,
+        _ => English,
+    };
+
+    /// <summary>The text of <paramref name="key"/>, or the id followed by "缺失" when the table has none.</summary>
+    public static string GetLanguage(int key) => LanguageConfig.Get(key)?.Lang ?? key + "缺失";
+
+    /// <summary>
+    /// Where a language table (decoded into the table above) and a font would be loaded. The game ships none yet,
+    /// so this completes at once and loads nothing.
+    /// </summary>
+    public static Task LoadLanguageConfigAndFont() => Task.CompletedTask;
+
+    private static int SystemLanguageCode() => App.Language switch
+    {
+        "Chinese" => Chinese,
+        "ChineseSimplified" => ChineseSimplified,
+        "ChineseTraditional" => ChineseTraditional,
+        "Korean" => Korean,
+        _ => English,
+    };
+
+    private static void Reset()
+    {
+        _curLanguage = Chinese;
+        CurrentUseFont = null;
+    }
+}

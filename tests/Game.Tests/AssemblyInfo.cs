@@ -1,0 +1,5 @@
+using Xunit;
+
+// The game's singletons, pools, timer services and the engine's statics are process-wide; tests reset them and
+// must not run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

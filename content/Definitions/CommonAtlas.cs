@@ -9,7 +9,7 @@ public static class CommonAtlas
 {
     public static readonly AtlasDefinition Atlas = new("Common", new[]
     {
-        new SpriteDefinition("bg_gradient", 8, 256, BackgroundGradient),
+        new SpriteDefinition("bg_gradient", 16, 256, BackgroundGradient),
         new SpriteDefinition("glow", 128, 128, Glow),
         new SpriteDefinition("panel", 96, 96, Panel, new Vector4(40)),
         new SpriteDefinition("panel_inner", 64, 64, PanelInner, new Vector4(26)),
@@ -17,7 +17,8 @@ public static class CommonAtlas
         new SpriteDefinition("btn_yellow", 120, 96, (c, r) => Plate(c, r, 30, Rgb(0xFFE27A), Rgb(0xFFB526), Rgb(0xD9861A), Rgb(0xA65F12), 9), new Vector4(40, 44, 40, 40)),
         new SpriteDefinition("btn_blue", 120, 96, (c, r) => Plate(c, r, 30, Rgb(0x7CCBFF), Rgb(0x3A8CF0), Rgb(0x2A64C2), Rgb(0x1D4A94), 9), new Vector4(40, 44, 40, 40)),
         new SpriteDefinition("progress_bg", 96, 48, ProgressTrack, new Vector4(24, 22, 24, 22)),
-        new SpriteDefinition("progress_fill", 96, 48, ProgressFill, new Vector4(24, 22, 24, 22)),
+        // Filled images stretch the whole sprite, so the fill is drawn at the bar's own proportions.
+        new SpriteDefinition("progress_fill", 560, 56, ProgressFill, new Vector4(28, 26, 28, 26)),
         new SpriteDefinition("coin", 96, 96, Coin),
         new SpriteDefinition("star", 96, 96, (c, r) => { using var s = Star(Inset(r, 8)); Shape(c, s, Rgb(0xFFE46B), Rgb(0xFFA91F), Rgb(0xC46A12), 4); }),
         new SpriteDefinition("heart", 96, 96, (c, r) => { using var h = Heart(Inset(r, 10)); Shape(c, h, Rgb(0xFF8A9B), Rgb(0xE8364F), Rgb(0xA3213A), 4); }),

@@ -31,16 +31,19 @@ public static class AtlasBuilder
             {
                 var s = atlas.Sprites[i];
                 var box = boxes[i];
-                using (var canvas = new SKCanvas(pages[box.Page]))
+                using (var sprite = new SKBitmap(new SKImageInfo(s.Width, s.Height, SKColorType.Rgba8888, SKAlphaType.Premul)))
                 {
-                    canvas.Translate(box.X, box.Y);
-                    canvas.ClipRect(new SKRect(0, 0, s.Width, s.Height));
-                    try { s.Paint(canvas, new SKRect(0, 0, s.Width, s.Height)); }
-                    catch (Exception e) when (e is not ContentException)
+                    sprite.Erase(SKColors.Transparent);
+                    using (var canvas = new SKCanvas(sprite))
                     {
-                        throw new ContentException($"{atlas.Path}: painting sprite {s.Name} failed: {e.Message}", e);
+                        try { s.Paint(canvas, new SKRect(0, 0, s.Width, s.Height)); }
+                        catch (Exception e) when (e is not ContentException)
+                        {
+                            throw new ContentException($"{atlas.Path}: painting sprite {s.Name} failed: {e.Message}", e);
+                        }
+                        canvas.Flush();
                     }
-                    canvas.Flush();
+                    Place(pages[box.Page], sprite, box.X, box.Y);
                 }
                 var b = s.Border;
                 if (b.X < 0 || b.Y < 0 || b.Z < 0 || b.W < 0 || b.X + b.Z > s.Width || b.Y + b.W > s.Height)
@@ -92,6 +95,29 @@ public static class AtlasBuilder
             root.GameComponent(ContentCatalog.AtlasInfoType, f => f.Set("key", atlas.Name).Set("pngNames", names));
         }
         return new TemplateDefinition(ContentCatalog.AtlasIndexPath, root, Array.Empty<BoundPath>());
+    }
+
+    /// <summary>
+    /// Copies the sprite onto its page and repeats its outermost pixels one pixel further out, so filtering at
+    /// the sprite's edge samples its own colour and not the clear padding (no dark seams on stretched sprites).
+    /// </summary>
+    private static void Place(SKBitmap page, SKBitmap sprite, int x, int y)
+    {
+        int w = sprite.Width, h = sprite.Height;
+        using var canvas = new SKCanvas(page);
+        using var copy = new SKPaint { BlendMode = SKBlendMode.Src };
+        // Nearest sampling copies the edge pixels exactly.
+        void Strip(SKRectI from, SKRect to) => canvas.DrawBitmap(sprite, from, to, new SKSamplingOptions(SKFilterMode.Nearest), copy);
+        Strip(new SKRectI(0, 0, w, h), new SKRect(x, y, x + w, y + h));
+        Strip(new SKRectI(0, 0, w, 1), new SKRect(x, y - 1, x + w, y));
+        Strip(new SKRectI(0, h - 1, w, h), new SKRect(x, y + h, x + w, y + h + 1));
+        Strip(new SKRectI(0, 0, 1, h), new SKRect(x - 1, y, x, y + h));
+        Strip(new SKRectI(w - 1, 0, w, h), new SKRect(x + w, y, x + w + 1, y + h));
+        Strip(new SKRectI(0, 0, 1, 1), new SKRect(x - 1, y - 1, x, y));
+        Strip(new SKRectI(w - 1, 0, w, 1), new SKRect(x + w, y - 1, x + w + 1, y));
+        Strip(new SKRectI(0, h - 1, 1, h), new SKRect(x - 1, y + h, x, y + h + 1));
+        Strip(new SKRectI(w - 1, h - 1, w, h), new SKRect(x + w, y + h, x + w + 1, y + h + 1));
+        canvas.Flush();
     }
 
     public static byte[] EncodePng(SKBitmap bitmap)

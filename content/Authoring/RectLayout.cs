@@ -2,10 +2,10 @@ using System.Numerics;
 
 namespace DoziZarevo.Content;
 
-/// <summary>A UI node's rect (negative zeros are avoided, so files read "0"): anchors in the parent's rect (0..1 from its bottom left), the pivot's offset, size and pivot.</summary>
+/// <summary>A UI node's rect: anchors in the parent's rect (0..1 from its bottom left), the pivot's offset, size and pivot.</summary>
 public sealed record RectLayout(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Position, Vector2 Size, Vector2 Pivot)
 {
-    /// <summary>Fills the parent, inset by the given margins.</summary>
+    /// <summary>Fills the parent, inset by the given margins. Adding zero turns -0 into 0, so files read "0".</summary>
     public static RectLayout Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0) =>
         new(Vector2.Zero, Vector2.One, new Vector2((left - right) / 2f, (bottom - top) / 2f) + Vector2.Zero, new Vector2(0f - (left + right), 0f - (bottom + top)) + Vector2.Zero, new Vector2(0.5f));
 

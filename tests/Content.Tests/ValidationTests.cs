@@ -104,6 +104,19 @@ public sealed class ValidationTests : IDisposable
     }
 
     [Fact]
+    public void BundlesThatNeedEachOtherFailTheBuild()
+    {
+        var ui = new Node("uiTest", "UI");
+        ui.GameComponent("Some.Game.Holder", f => f.Set("other", new AssetLink("Atlas/Back.mold")));
+        var back = new Node("Back");
+        back.GameComponent("Some.Game.Holder", f => f.Set("other", new AssetLink("UI/uiTest.mold")));
+        var catalog = Catalog(ui);
+        catalog.Templates.Add(new TemplateDefinition("Atlas/Back.mold", back, Array.Empty<BoundPath>()));
+        var e = Fails(catalog);
+        Assert.Contains("bundle dependencies form a cycle", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AnAssetNoBundleRuleTakesFailsTheBuild()
     {
         var catalog = Catalog(new Node("uiTest", "UI"));

@@ -4,7 +4,7 @@
 dozi_root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 dozi_sdk_major=10
 
-# Packages of the given groups (run, test) that are not installed, one per line.
+# Packages of the given groups (run, test, build) that are not installed, one per line.
 missing_packages() {
     local group package rest
     while read -r group package rest; do
@@ -64,3 +64,17 @@ require_dotnet_sdk() {
 }
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+# Builds the game's content (bundles, lists, built-ins) into build/Data when its sources changed since the last
+# build: the content definitions and data, the builder, and the engine whose formats it writes.
+build_content() {
+    local out="$dozi_root/build/Data" stamp="$dozi_root/build/Data/Installed/Android/Ver.dis"
+    if [[ -f "$stamp" ]] && [[ -z "$(cd "$dozi_root" && find content tools/AssetBuilder src/Engine src/Engine.Testing \
+            Directory.Build.props Directory.Packages.props \( -name bin -o -name obj \) -prune -o -type f -newer "$stamp" -print -quit)" ]]; then
+        return 0
+    fi
+    echo "Building content..."
+    dotnet build "$dozi_root/tools/AssetBuilder/AssetBuilder.csproj" -c Release -nologo -v quiet --tl:off
+    dotnet "$dozi_root/tools/AssetBuilder/bin/Release/net10.0/DoziZarevo.AssetBuilder.dll" \
+        --content "$dozi_root/content" --out "$out" --version 1
+}

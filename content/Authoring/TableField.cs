@@ -1,0 +1,3 @@
+namespace DoziZarevo.Content;
+
+public sealed record TableField(string Name, TableFieldType Type);

@@ -1,0 +1,28 @@
+namespace DoziZarevo.Content;
+
+/// <summary>Everything DoziZarevo's builder makes from code.</summary>
+public static class GameContent
+{
+    public static ContentCatalog Create()
+    {
+        var catalog = new ContentCatalog
+        {
+            AppVersion = "1.0.0",
+            Layers = new Dictionary<int, string>
+            {
+                [0] = "Default", [5] = "UI", [8] = "Ring", [9] = "Collect", [10] = "CheckFG", [11] = "Show",
+            },
+        };
+        catalog.Fonts.Add(Fonts.Main);
+        catalog.ShowsInFont(Fonts.Main.Path, Fonts.LauncherTexts);
+        catalog.Atlases.Add(CommonAtlas.Atlas);
+        catalog.Templates.Add(UiLoading.Create());
+        catalog.Templates.AddRange(GamePlayTemplates.All());
+        catalog.Scenes.Add(StartScene.Create());
+        catalog.Meshes.AddRange(Meshes.All);
+        catalog.Materials.AddRange(Materials.All());
+        catalog.Sounds.AddRange(Sounds.All);
+        catalog.Tables.AddRange(Tables.All);
+        return catalog;
+    }
+}

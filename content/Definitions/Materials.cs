@@ -1,0 +1,76 @@
+using Engine;
+
+namespace DoziZarevo.Content;
+
+/// <summary>
+/// The built-in materials: pillar segments ("Mat/Mat_P", storage pillar "Mat/Mat_P2"), pillar floors ("Mat/Mat_Z",
+/// "Mat/Mat_Z2"), a lit material per ring colour with its matching grey one, and the selection outline's pair.
+/// </summary>
+public static class Materials
+{
+    public sealed record RingColour(string Name, Color32 Colour);
+
+    public static readonly RingColour[] RingColours =
+    {
+        new("Red", new Color32(255, 84, 96)),
+        new("Orange", new Color32(255, 150, 40)),
+        new("Yellow", new Color32(255, 212, 58)),
+        new("Green", new Color32(70, 206, 110)),
+        new("Blue", new Color32(58, 134, 255)),
+        new("Purple", new Color32(160, 96, 232)),
+        new("Pink", new Color32(255, 116, 196)),
+    };
+
+    public static string RingMaterialName(RingColour c) => "Mat_Ring_" + c.Name;
+
+    public static string GreyMaterialName(RingColour c) => "Mat_Ring_" + c.Name + "_Grey";
+
+    public static AssetLink Link(string name) => new("Mat/" + name + ".mat");
+
+    public static IEnumerable<MaterialDefinition> All()
+    {
+        yield return Lit("Mat_P", new Color32(255, 236, 210), 0.25f);
+        yield return Lit("Mat_P2", new Color32(196, 226, 255), 0.25f);
+        yield return Lit("Mat_Z", new Color32(150, 104, 84), 0.1f);
+        yield return Lit("Mat_Z2", new Color32(88, 112, 168), 0.1f);
+        foreach (var c in RingColours)
+        {
+            yield return Ring(RingMaterialName(c), c.Colour, 0.6f);
+            yield return Ring(GreyMaterialName(c), Grey(c.Colour), 0.15f);
+        }
+        yield return new MaterialDefinition("Mat/Mat_OutlineMask.mat", () => new Material(Shaders.OutlineMask, "Mat_OutlineMask"), Placement.BuiltIn);
+        yield return new MaterialDefinition("Mat/Mat_OutlineFill.mat", () =>
+        {
+            var m = new Material(Shaders.OutlineFill, "Mat_OutlineFill");
+            m.SetColor("_OutlineColor", new Color32(255, 255, 255, 255));
+            m.SetFloat("_OutlineWidth", 5f);
+            return m;
+        }, Placement.BuiltIn);
+    }
+
+    /// <summary>The colour's brightness as a light grey, so stacked rings read as one shape but not as the kind.</summary>
+    private static Color32 Grey(Color32 c)
+    {
+        float luma = (0.299f * c.R + 0.587f * c.G + 0.114f * c.B) / 255f;
+        byte v = (byte)MathF.Round(255f * (0.55f + 0.3f * luma));
+        return new Color32(v, v, (byte)Math.Min(255, v + 8));
+    }
+
+    private static MaterialDefinition Lit(string name, Color32 colour, float specular) => new("Mat/" + name + ".mat", () =>
+    {
+        var m = new Material(Shaders.Lit, name);
+        m.SetColor("_Color", colour);
+        m.SetFloat("_SpecularIntensity", specular);
+        return m;
+    }, Placement.BuiltIn);
+
+    private static MaterialDefinition Ring(string name, Color32 colour, float specular) => new("Mat/" + name + ".mat", () =>
+    {
+        var m = new Material(Shaders.RingLit, name);
+        m.SetColor("_Color", colour);
+        m.SetFloat("_DiffuseIntensity", 1f);
+        m.SetFloat("_SpecularIntensity", specular);
+        m.SetFloat("_Glossiness", 28f);
+        return m;
+    }, Placement.BuiltIn);
+}

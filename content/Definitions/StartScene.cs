@@ -1,0 +1,37 @@
+using System.Numerics;
+using Engine;
+
+namespace DoziZarevo.Content;
+
+/// <summary>
+/// The built-in start scene "Start": the launcher's settings object, a camera that clears the screen, and the
+/// overlay canvas "TopRoot" that the launcher puts its loading bar under.
+/// </summary>
+public static class StartScene
+{
+    public const string SetUpConfigType = "GameInit.Framework.SetUpConfig";
+
+    /// <summary>The development update server's folder (the game appends "Android/" + version + "/").</summary>
+    public const string DefaultRemoteUrl = "http://127.0.0.1:8089/ftp/hot/quv/";
+
+    public static SceneDefinition Create()
+    {
+        var config = new Node("SetUpConfig");
+        config.GameComponent(SetUpConfigType, f => f
+            .Set("OpenDebug", false)
+            .Set("HotFixType", "Interpreter")
+            .Set("UseAssetBundle", true)
+            .Set("UseRemoteAssetBundle", false)
+            .Set("GameAssetRemoteUrl", DefaultRemoteUrl));
+
+        var camera = new Node("Main Camera") { Tag = "MainCamera" };
+        camera.Component("Camera").Set("clear", CameraClear.SolidColor).Set("background", new Color32(38, 31, 84, 255)).Set("depth", -1f);
+
+        var top = new Node("TopRoot", "UI").Rect(RectLayout.Stretch());
+        top.Canvas(CanvasMode.Overlay, 10);
+        top.CanvasScaler(new Vector2(768, 1366), 0f);
+
+        return new SceneDefinition("Start", new Color32(107, 107, 122, 255), new[] { config, camera, top },
+            new[] { new BoundPath("TopRoot", "Canvas") }, Placement.BuiltIn);
+    }
+}

@@ -1,0 +1,68 @@
+using DoziZarevo.AssetBuilder;
+using Engine;
+using Engine.Testing;
+using Xunit;
+
+namespace DoziZarevo.Content.Tests;
+
+/// <summary>What the builder writes is what the engine reads: bundles, the manifest, templates, atlases, fonts, meshes, sounds, built-ins.</summary>
+public sealed class EngineReadsTheBuildTests : IClassFixture<GameBuilds>, IDisposable
+{
+    private readonly GameBuilds _builds;
+    private readonly HeadlessHost _host;
+
+    public EngineReadsTheBuildTests(GameBuilds builds)
+    {
+        _builds = builds;
+        StaticState.ResetAll();
+        _host = new HeadlessHost();
+    }
+
+    public void Dispose()
+    {
+        Bundle.CloseAll(destroyLoaded: true);
+        _host.Dispose();
+    }
+
+    private Bundle Open(string name) =>
+        Bundle.Open(Path.Combine(_builds.First.AndroidDir, "GameRes", name)) ?? throw new InvalidOperationException($"bundle {name} does not open: {string.Join("\n", _host.Log)}");
+
+    [Fact]
+    public void TheAtlasIndexListsEveryAtlasWithItsSpritesAndTheSpritesLoad()
+    {
+        var atlasBundle = Open("atlas");
+        var index = atlasBundle.Get<TemplateAsset>("AtlasInfoFile")!;
+        var info = Assert.Single(index.Root.GetComponents<GameInit.Framework.SpriteAtlasInfo>());
+        Assert.Equal("Common", info.key);
+        Assert.Equal(CommonAtlas.Atlas.Sprites.Select(s => s.Name), info.pngNames);
+
+        var atlas = atlasBundle.Get<SpriteAtlas>("Common")!;
+        foreach (var name in info.pngNames) Assert.NotNull(atlas.GetSprite(name));
+        var fill = atlas.GetSprite("progress_fill")!;
+        Assert.Equal((560f, 56f), (fill.Rect.Width, fill.Rect.Height));
+    }
+
+    [Fact]
+    public void TheManifestAndTheOtherBundlesLoad()
+    {
+        var manifest = Open("GameRes").Get<BundleManifest>(BundleManifest.AssetName)!;
+        Assert.Equal(new[] { "atlas", "font" }, manifest.All("ui").Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "models" }, manifest.Direct("gameplay"));
+
+        var font = Open("font").Get<FontAsset>("Main")!;
+        foreach (var rune in (Fonts.LauncherTexts[0] + "DoziZarevo 0123456789%").EnumerateRunes())
+            Assert.True(font.TryGetGlyph(rune.Value, out _), $"the font lacks {rune}");
+        Assert.True(Open("models").Get<Mesh>("Ring_Round")!.VertexCount > 0);
+        Assert.True(Open("sound").Get<AudioClip>("BGM")!.Length > 30f);
+        Assert.NotNull(Open("config").Get<TextAsset>("Level"));
+    }
+
+    [Fact]
+    public void TheBuiltInMaterialsLoadByPathWithoutEnding()
+    {
+        AppPaths.Configure("DoziZarevoTests", _host.DataDir, builtInDir: _builds.First.BuiltInDir);
+        foreach (var path in new[] { "Mat/Mat_P", "Mat/Mat_P2", "Mat/Mat_Z", "Mat/Mat_Z2", "Mat/Mat_Ring_Red", "Mat/Mat_Ring_Red_Grey" })
+            Assert.NotNull(BuiltIns.Load<Material>(path));
+        Assert.Equal(Shaders.RingLit, BuiltIns.Load<Material>("Mat/Mat_Ring_Blue")!.Shader);
+    }
+}

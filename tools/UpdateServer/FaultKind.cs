@@ -1,0 +1,20 @@
+namespace DoziZarevo.UpdateServer;
+
+/// <summary>What goes wrong with a response.</summary>
+public enum FaultKind
+{
+    /// <summary>The answer comes after a wait.</summary>
+    Delay,
+
+    /// <summary>No answer ever comes; the connection stays open until the server stops.</summary>
+    Hang,
+
+    /// <summary>The answer is this HTTP status with an empty body.</summary>
+    Status,
+
+    /// <summary>The headers promise the whole file, but the connection closes after part of it.</summary>
+    Truncate,
+
+    /// <summary>The whole length comes, but every byte is changed.</summary>
+    WrongBytes,
+}

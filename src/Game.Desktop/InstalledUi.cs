@@ -17,7 +17,6 @@ internal static class InstalledUi
     /// <param name="assetPath">The template's path as the game asks for it ("UI/uiLoading.mold").</param>
     public static SceneObject? Show(string assetPath)
     {
-        UiCodecs.RegisterMissing();
         var bundleName = BundleOf(assetPath);
         if (bundleName == null)
         {

@@ -47,7 +47,9 @@ public static class Program
             if (compare > 0) Compare(host, compare);
             else host.RunWindowed(frames, frame =>
             {
-                if (frame != frames || DemoScene.PileBodies.Count == 0) return;
+                if (frame != frames) return;
+                Console.WriteLine($"draw calls: {backend.Graphics.DrawCalls} for 3D, {backend.Graphics.UiDrawCalls} for UI");
+                if (DemoScene.PileBodies.Count == 0) return;
                 int asleep = DemoScene.PileBodies.Count(b => b.Sleeping);
                 int outside = DemoScene.PileBodies.Count(b => !DemoScene.TrayInside.Contains(b.Transform.Position));
                 Console.WriteLine($"pile: {asleep} of {DemoScene.PileBodies.Count} asleep, {outside} outside the tray");

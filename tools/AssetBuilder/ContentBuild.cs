@@ -1,3 +1,4 @@
+using Engine.Testing;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -108,7 +109,7 @@ public static class ContentBuild
             throw new ContentException($"{s.Path}: the synthesiser failed: {e.Message}", e);
         }
         if (samples.Length == 0) throw new ContentException($"{s.Path}: the synthesiser made no samples");
-        return new BuiltAsset(s.Path, SoundEncoder.EncodeMono(samples, s.SampleRate), Placement.Bundle, Array.Empty<AssetLink>());
+        return new BuiltAsset(s.Path, OggEncoder.EncodeMono(samples, s.SampleRate), Placement.Bundle, Array.Empty<AssetLink>());
     }
 
     /// <summary>Every label text in a template or scene that uses the font, and the texts the game shows from code in it.</summary>

@@ -1,4 +1,4 @@
-using OggVorbisEncoder;
+using Engine.Testing;
 
 namespace Engine.Tests.Audio;
 
@@ -17,45 +17,6 @@ internal static class OggFixture
         return EncodeMono(samples, rate);
     }
 
-    public static byte[] EncodeMono(float[] samples, int rate)
-    {
-        using var output = new MemoryStream();
-        var info = VorbisInfo.InitVariableBitRate(1, rate, 0.5f);
-        var stream = new OggStream(serialNumber: 1);
-        stream.PacketIn(HeaderPacketBuilder.BuildInfoPacket(info));
-        stream.PacketIn(HeaderPacketBuilder.BuildCommentsPacket(new Comments()));
-        stream.PacketIn(HeaderPacketBuilder.BuildBooksPacket(info));
-        Flush(stream, output, force: true);
-
-        var state = ProcessingState.Create(info);
-        const int chunk = 1024;
-        for (int read = 0; read < samples.Length; read += chunk)
-        {
-            int length = Math.Min(chunk, samples.Length - read);
-            state.WriteData([samples[read..(read + length)]], length, 0);
-            Drain(state, stream, output);
-        }
-        state.WriteEndOfStream();
-        Drain(state, stream, output);
-        Flush(stream, output, force: true);
-        return output.ToArray();
-    }
-
-    private static void Drain(ProcessingState state, OggStream stream, Stream output)
-    {
-        while (!stream.Finished && state.PacketOut(out var packet))
-        {
-            stream.PacketIn(packet);
-            Flush(stream, output, force: false);
-        }
-    }
-
-    private static void Flush(OggStream stream, Stream output, bool force)
-    {
-        while (stream.PageOut(out var page, force))
-        {
-            output.Write(page.Header);
-            output.Write(page.Body);
-        }
-    }
+    /// <summary>The samples as they are: the callers add their own padding.</summary>
+    public static byte[] EncodeMono(float[] samples, int rate) => OggEncoder.EncodeMono(samples, rate, padSeconds: 0f);
 }

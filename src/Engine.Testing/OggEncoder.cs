@@ -1,17 +1,17 @@
 using OggVorbisEncoder;
 
-namespace DoziZarevo.AssetBuilder;
+namespace Engine.Testing;
 
-/// <summary>Encodes mono samples as OGG Vorbis, the same bytes for the same samples.</summary>
-public static class SoundEncoder
+/// <summary>Encodes mono samples as OGG Vorbis, the same bytes for the same samples (sounds of the content and of tests).</summary>
+public static class OggEncoder
 {
     /// <summary>The encoder drops the last block of samples, so this much silence is added after every sound.</summary>
     public const float TailPaddingSeconds = 0.1f;
 
-    public static byte[] EncodeMono(float[] samples, int sampleRate, float quality = 0.5f)
+    public static byte[] EncodeMono(float[] samples, int sampleRate, float quality = 0.5f, float padSeconds = TailPaddingSeconds)
     {
         ArgumentNullException.ThrowIfNull(samples);
-        var padded = new float[samples.Length + (int)(TailPaddingSeconds * sampleRate)];
+        var padded = new float[samples.Length + (int)(Math.Max(0f, padSeconds) * sampleRate)];
         for (int i = 0; i < samples.Length; i++)
         {
             float s = samples[i];

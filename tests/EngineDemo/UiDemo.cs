@@ -5,9 +5,11 @@ namespace EngineDemo;
 
 /// <summary>
 /// A results screen like the game's, drawn by the UI canvas alone: a gradient backdrop, a top bar with coins and
-/// level, a nine-slice dialog with a ribbon title, stars (one greyed), a radial and a horizontal filled bar, stats
-/// in several alignments, buttons with a raised lip and gloss, labels with outline and shadow, a clipped list and
-/// a bottom bar. Every sprite is painted here, in code.
+/// level, a nine-slice dialog that fades in through its canvas group, with a ribbon title, stars (one greyed), a
+/// radial and a horizontal filled bar, stats in several alignments, buttons with a raised lip and gloss (NEXT
+/// squeezed now and then by a skeletal press animation) and labels with outline and shadow; below it a clipped
+/// leaderboard of 50 rows that scrolls itself to the player's place, and a bottom bar. Every sprite is painted
+/// here, in code.
 /// </summary>
 internal static class UiDemo
 {
@@ -53,7 +55,7 @@ internal static class UiDemo
         // Between the bars: the results dialog up top, and the ranking list taking whatever height is left, so a
         // taller phone shows more rows rather than a gap.
         var middle = Node(root, "Middle");
-        Stretch(middle, 0, 196, 0, 124);
+        Stretch(middle, 0, 210, 0, 124);
         Dialog(middle);
         Leaderboard(middle);
         BottomBar(root);
@@ -260,7 +262,7 @@ internal static class UiDemo
 
     private static void Leaderboard(Transform parent)
     {
-        const float gap = 40;
+        const float gap = 36;
         var panel = Image(parent, "Leaderboard", _rounded, new Color(0.16f, 0.08f, 0.36f, 0.42f), ImageType.Sliced);
         Stretch(panel.UiRect!, 50, 0, 50, DialogTop + DialogHeight + gap);
         var group = panel.Owner.AddComponent<CanvasGroup>();

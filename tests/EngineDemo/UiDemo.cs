@@ -5,9 +5,11 @@ namespace EngineDemo;
 
 /// <summary>
 /// A results screen like the game's, drawn by the UI canvas alone: a gradient backdrop, a top bar with coins and
-/// level, a nine-slice dialog with a ribbon title, stars (one greyed), a radial and a horizontal filled bar, stats
-/// in several alignments, buttons with a raised lip and gloss, labels with outline and shadow, a clipped list and
-/// a bottom bar. Every sprite is painted here, in code.
+/// level, a nine-slice dialog that fades in through its canvas group, with a ribbon title, stars (one greyed), a
+/// radial and a horizontal filled bar, stats in several alignments, buttons with a raised lip and gloss (NEXT
+/// squeezed now and then by a skeletal press animation) and labels with outline and shadow; below it a clipped
+/// leaderboard of 50 rows that scrolls itself to the player's place, and a bottom bar. Every sprite is painted
+/// here, in code.
 /// </summary>
 internal static class UiDemo
 {
@@ -20,6 +22,7 @@ internal static class UiDemo
 
     private static FontAsset _font = null!;
     private static Sprite _rounded = null!;
+    private static Sprite _plate = null!;
     private static Sprite _shadow = null!;
     private static Sprite _circle = null!;
     private static Sprite _ring = null!;
@@ -49,7 +52,12 @@ internal static class UiDemo
 
         Backdrop(root);
         TopBar(root);
-        Dialog(root);
+        // Between the bars: the results dialog up top, and the ranking list taking whatever height is left, so a
+        // taller phone shows more rows rather than a gap.
+        var middle = Node(root, "Middle");
+        Stretch(middle, 0, 210, 0, 124);
+        Dialog(middle);
+        Leaderboard(middle);
         BottomBar(root);
         return true;
     }
@@ -77,7 +85,7 @@ internal static class UiDemo
         bar.AnchorMax = new Vector2(1, 1);
         bar.Pivot = new Vector2(0.5f, 1);
         bar.Size = new Vector2(0, 110);
-        bar.AnchoredPosition = new Vector2(0, -28);
+        bar.AnchoredPosition = new Vector2(0, -20);
 
         // Coins: a dark pill with the coin overlapping its left end.
         var pill = Image(bar, "CoinPill", _rounded, new Color(0.10f, 0.05f, 0.25f, 0.35f), ImageType.Sliced);
@@ -101,18 +109,28 @@ internal static class UiDemo
         Shadowed(level, new Color(0.1f, 0.02f, 0.2f, 0.45f));
     }
 
-    private static void Dialog(Transform root)
+    private const float DialogTop = 82;
+    private const float DialogHeight = 620;
+
+    private static void Dialog(Transform parent)
     {
-        var dialog = Node(root, "Dialog");
-        dialog.Size = new Vector2(668, 900);
-        dialog.AnchoredPosition = new Vector2(0, 0);
+        var dialog = Node(parent, "Dialog");
+        dialog.AnchorMin = dialog.AnchorMax = new Vector2(0.5f, 1);
+        dialog.Pivot = new Vector2(0.5f, 1);
+        dialog.Size = new Vector2(668, DialogHeight);
+        dialog.AnchoredPosition = new Vector2(0, -DialogTop);
+
+        // The dialog fades in as the screen opens.
+        var group = dialog.Owner.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        Tweens.To(() => group.Alpha, v => group.Alpha = v, 1f, 0.5f).WithEase(Ease.OutCubic);
 
         var drop = Image(dialog, "Shadow", _shadow, new Color(0.12f, 0.02f, 0.22f, 0.45f), ImageType.Sliced);
         Stretch(drop.UiRect!, -34, -48, -34, -20);
         var body = Image(dialog, "Body", _rounded, Cream, ImageType.Sliced);
         Stretch(body.UiRect!, 0, 0, 0, 0);
         var inner = Image(dialog, "Inner", _rounded, new Color32(255, 238, 214), ImageType.Sliced);
-        Stretch(inner.UiRect!, 22, 200, 22, 245);
+        Stretch(inner.UiRect!, 22, 140, 22, 182);
 
         // The ribbon sits on the top edge.
         var ribbonBase = Image(dialog, "RibbonBase", _rounded, new Color32(196, 58, 84), ImageType.Sliced);
@@ -131,7 +149,7 @@ internal static class UiDemo
         {
             bool middle = i == 1;
             var s = Image(dialog, "Star", _star, new Color32(255, 210, 70));
-            Place(s, new Vector2(0.5f, 1), new Vector2((i - 1) * 150, middle ? -150 : -168), new Vector2(middle ? 150 : 124, middle ? 150 : 124));
+            Place(s, new Vector2(0.5f, 1), new Vector2((i - 1) * 140, middle ? -102 : -116), new Vector2(middle ? 136 : 112, middle ? 136 : 112));
             s.Transform.LocalRotation = Euler.ToQuat(0, 0, (1 - i) * 12f);
             Outlined(s, new Color32(220, 120, 30), 3f);
             if (i == 2) s.Material = grey;
@@ -139,7 +157,7 @@ internal static class UiDemo
 
         // The radial bar with its percentage, and stats beside it.
         var track = Image(dialog, "RingTrack", _ring, new Color32(236, 222, 246));
-        Place(track, new Vector2(0.5f, 1), new Vector2(-160, -375), new Vector2(220, 220));
+        Place(track, new Vector2(0.5f, 1), new Vector2(-166, -288), new Vector2(184, 184));
         var fill = Image(track.Transform, "RingFill", _ring, Color.White);
         Stretch(fill.UiRect!, 0, 0, 0, 0);
         fill.Type = ImageType.Filled;
@@ -148,11 +166,11 @@ internal static class UiDemo
         fill.FillClockwise = true;
         fill.FillAmount = 0.72f;
         Gradient(fill, new Color32(84, 214, 196), new Color32(60, 160, 230));
-        var percent = Text(track.Transform, "Percent", "72%", 54, Ink, TextAnchor.MiddleCenter);
-        Stretch(percent.UiRect!, 0, 18, 0, 0);
-        var collected = Text(track.Transform, "Collected", "collected", 22, SoftInk, TextAnchor.MiddleCenter);
+        var percent = Text(track.Transform, "Percent", "72%", 46, Ink, TextAnchor.MiddleCenter);
+        Stretch(percent.UiRect!, 0, 16, 0, 0);
+        var collected = Text(track.Transform, "Collected", "collected", 20, SoftInk, TextAnchor.MiddleCenter);
         Stretch(collected.UiRect!, 0, 0, 0, 0);
-        collected.UiRect!.AnchoredPosition = new Vector2(0, -34);
+        collected.UiRect!.AnchoredPosition = new Vector2(0, -30);
 
         string[] names = { "Moves left", "Best combo", "Time" };
         string[] values = { "18", "x7", "1:24" };
@@ -160,8 +178,8 @@ internal static class UiDemo
         {
             var row = Node(dialog, "Stat");
             row.AnchorMin = row.AnchorMax = new Vector2(0.5f, 1);
-            row.Size = new Vector2(290, 60);
-            row.AnchoredPosition = new Vector2(150, -305 - i * 70);
+            row.Size = new Vector2(290, 52);
+            row.AnchoredPosition = new Vector2(150, -228 - i * 60);
             var name = Text(row, "Name", names[i], 28, SoftInk, TextAnchor.MiddleLeft);
             Stretch(name.UiRect!, 0, 0, 0, 0);
             var value = Text(row, "Value", values[i], 34, Ink, TextAnchor.MiddleRight);
@@ -172,17 +190,17 @@ internal static class UiDemo
                 line.UiRect!.AnchorMin = new Vector2(0, 0);
                 line.UiRect.AnchorMax = new Vector2(1, 0);
                 line.UiRect.Size = new Vector2(0, 3);
-                line.UiRect.AnchoredPosition = new Vector2(0, -5);
+                line.UiRect.AnchoredPosition = new Vector2(0, -4);
             }
         }
 
         // The horizontal bar towards the next chest.
         var caption = Text(dialog, "RewardCaption", "Next reward", 26, SoftInk, TextAnchor.LowerLeft);
-        Place(caption, new Vector2(0.5f, 1), new Vector2(-30, -520), new Vector2(440, 40));
+        Place(caption, new Vector2(0.5f, 1), new Vector2(-30, -404), new Vector2(440, 40));
         var count = Text(dialog, "RewardCount", "3 / 5", 28, Ink, TextAnchor.LowerRight);
-        Place(count, new Vector2(0.5f, 1), new Vector2(-30, -520), new Vector2(440, 40));
+        Place(count, new Vector2(0.5f, 1), new Vector2(-30, -404), new Vector2(440, 40));
         var barTrack = Image(dialog, "BarTrack", _barTrack, new Color32(226, 208, 240));
-        Place(barTrack, new Vector2(0.5f, 1), new Vector2(-30, -572), new Vector2(440, 44));
+        Place(barTrack, new Vector2(0.5f, 1), new Vector2(-30, -446), new Vector2(440, 40));
         var barFill = Image(barTrack.Transform, "BarFill", _barFill, Color.White);
         Stretch(barFill.UiRect!, 0, 0, 0, 0);
         barFill.Type = ImageType.Filled;
@@ -190,29 +208,129 @@ internal static class UiDemo
         barFill.FillAmount = 0.6f;
         Gradient(barFill, new Color32(255, 204, 80), new Color32(255, 150, 40));
         var chest = Image(dialog, "Chest", _circle, new Color32(255, 178, 64));
-        Place(chest, new Vector2(0.5f, 1), new Vector2(232, -572), new Vector2(80, 80));
+        Place(chest, new Vector2(0.5f, 1), new Vector2(232, -446), new Vector2(74, 74));
         Outlined(chest, new Color32(210, 110, 30), 2.5f);
-        var heart = Text(chest.Transform, "Heart", "♥", 40, Color.White, TextAnchor.MiddleCenter);
+        var heart = Text(chest.Transform, "Heart", "♥", 38, Color.White, TextAnchor.MiddleCenter);
         Stretch(heart.UiRect!, 0, 2, 0, 0);
 
-        // A clipped strip of rewards: what lies beyond its edge is cut off.
-        var strip = Node(dialog, "RewardStrip");
-        strip.AnchorMin = strip.AnchorMax = new Vector2(0.5f, 1);
-        strip.Size = new Vector2(560, 64);
-        strip.AnchoredPosition = new Vector2(0, -652);
-        strip.Owner.AddComponent<RectClip>();
-        string[] rewards = { "+250", "x2", "+5", "★", "+40", "+1" };
-        for (int i = 0; i < rewards.Length; i++)
-        {
-            var chip = Image(strip, "Chip", _rounded, i % 2 == 0 ? new Color32(120, 200, 255) : new Color32(255, 160, 200), ImageType.Sliced);
-            Place(chip, new Vector2(0, 0.5f), new Vector2(i * 112 - 44, 0), new Vector2(100, 56), new Vector2(0, 0.5f));
-            var t = Text(chip.Transform, "Amount", rewards[i], 28, Color.White, TextAnchor.MiddleCenter);
-            Stretch(t.UiRect!, 0, 2, 0, 0);
-            Outlined(t, new Color(0.2f, 0.2f, 0.45f, 0.6f), 1.5f);
-        }
+        Button(dialog, "Retry", "RETRY", new Vector2(-158, 24), new Vector2(270, 96), new Color32(80, 150, 250), new Color32(40, 90, 200));
 
-        Button(dialog, "Retry", "RETRY", new Vector2(-158, 60), new Vector2(270, 104), new Color32(80, 150, 250), new Color32(40, 90, 200));
-        Button(dialog, "Next", "NEXT", new Vector2(158, 60), new Vector2(270, 104), new Color32(104, 214, 92), new Color32(48, 150, 60));
+        // NEXT is held by a skeletal stand-in whose "press" animation squeezes it now and then, inviting a tap.
+        var pulse = Node(dialog, "NextPulse");
+        pulse.AnchorMin = pulse.AnchorMax = new Vector2(0.5f, 0);
+        pulse.Pivot = new Vector2(0.5f, 0);
+        pulse.Size = new Vector2(270, 96);
+        pulse.AnchoredPosition = new Vector2(158, 24);
+        var skeleton = pulse.Owner.AddComponent<SkeletalImage>();
+        var next = Button(pulse, "button", "NEXT", Vector2.Zero, new Vector2(270, 96), new Color32(104, 214, 92), new Color32(48, 150, 60));
+        next.AnchorMin = next.AnchorMax = next.Pivot = new Vector2(0.5f);
+        next.AnchoredPosition = Vector2.Zero;
+        skeleton.Data = SkeletonData.Parse(PressSkeleton, "next-button");
+        skeleton.Tracks.Play(0, "press", loop: true);
+    }
+
+    /// <summary>One press of the button and a rest, looped: 1 → 0.9 → 1 in scale.</summary>
+    private const string PressSkeleton = """
+        {
+          "animations": {
+            "press": {
+              "duration": 1.4,
+              "timelines": [
+                { "node": "button", "property": "scale",
+                  "keys": [ { "time": 0, "value": 1 }, { "time": 0.9, "value": 1 }, { "time": 1.05, "value": 0.9 }, { "time": 1.3, "value": 1 } ] }
+              ]
+            }
+          }
+        }
+        """;
+
+    private static readonly string[] PlayerNames =
+    {
+        "Mila", "Bruno", "Zara", "Otto", "Lena", "Kofi", "Ines", "Radu", "Yuki", "Nora",
+        "Teo", "Ada", "Ivo", "Sana", "Emil", "Rosa", "Dario", "Lia", "Marek", "Ayla",
+        "Pavo", "Greta", "Omar", "Vera", "Luka",
+    };
+
+    private static readonly Color[] AvatarColors =
+    {
+        new Color32(255, 140, 120), new Color32(110, 190, 255), new Color32(150, 220, 120),
+        new Color32(200, 150, 255), new Color32(255, 190, 90), new Color32(90, 210, 200),
+    };
+
+    /// <summary>The player's place in the ranking, scrolled into view in the middle of the 50 rows.</summary>
+    private const int PlayerRank = 25;
+
+    private static void Leaderboard(Transform parent)
+    {
+        const float gap = 36;
+        var panel = Image(parent, "Leaderboard", _rounded, new Color(0.16f, 0.08f, 0.36f, 0.42f), ImageType.Sliced);
+        Stretch(panel.UiRect!, 50, 0, 50, DialogTop + DialogHeight + gap);
+        var group = panel.Owner.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        Tweens.To(() => group.Alpha, v => group.Alpha = v, 1f, 0.5f).WithEase(Ease.OutCubic).AfterDelay(0.15f);
+
+        // A tab on the top edge names the list.
+        var tab = Image(panel.Transform, "Tab", _rounded, Color.White, ImageType.Sliced);
+        Place(tab, new Vector2(0.5f, 1), new Vector2(0, 4), new Vector2(330, 58));
+        Gradient(tab, new Color32(196, 140, 255), new Color32(140, 90, 230));
+        Outlined(tab, new Color(1, 1, 1, 0.55f), 2f);
+        var heading = Text(tab.Transform, "Heading", "LEADERBOARD", 32, Color.White, TextAnchor.MiddleCenter);
+        Stretch(heading.UiRect!, 0, 2, 0, 0);
+        Outlined(heading, new Color32(90, 44, 170), 2f);
+
+        // The window onto the list, clipped at its edges, and the column of 50 rows that moves behind it.
+        var viewport = Node(panel.Transform, "Viewport");
+        Stretch(viewport, 14, 14, 14, 40);
+        viewport.Owner.AddComponent<RectClip>();
+        var view = viewport.Owner.AddComponent<ScrollView>();
+        view.Horizontal = false;
+
+        var content = Node(viewport, "Content");
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.Size = Vector2.Zero;
+        var column = content.Owner.AddComponent<VerticalLayout>();
+        column.Spacing = 8;
+        column.Padding = new LayoutPadding(0, 0, 4, 4);
+        column.ForceExpand = new LayoutAxes(true, false);
+        content.Owner.AddComponent<ContentFitter>().Vertical = FitMode.Preferred;
+        view.Content = content;
+
+        for (int rank = 1; rank <= 50; rank++) RankRow(content, rank);
+
+        // Start at the top and glide to the player's place once the layout has sized the column.
+        float position = 1f;
+        Tweens.To(() => position, v => view.VerticalNormalizedPosition = position = v, 0.5f, 0.9f).WithEase(Ease.InOutCubic).AfterDelay(0.1f);
+    }
+
+    private static void RankRow(Transform content, int rank)
+    {
+        bool you = rank == PlayerRank;
+        var row = Image(content, "Row " + rank, _plate, you ? new Color32(255, 224, 120) : new Color32(255, 248, 236), ImageType.Sliced);
+        var hints = row.Owner.AddComponent<LayoutHints>();
+        hints.PreferredHeight = 60;
+        if (you) Outlined(row, new Color32(255, 160, 40), 2.5f);
+
+        var number = Text(row.Transform, "Rank", rank.ToString(System.Globalization.CultureInfo.InvariantCulture), 28, SoftInk, TextAnchor.MiddleCenter);
+        Place(number, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(56, 50), new Vector2(0, 0.5f));
+
+        string name = you ? "You" : PlayerNames[(rank * 7) % PlayerNames.Length];
+        var avatar = Image(row.Transform, "Avatar", _circle, you ? new Color32(255, 150, 60) : AvatarColors[rank % AvatarColors.Length]);
+        Place(avatar, new Vector2(0, 0.5f), new Vector2(72, 0), new Vector2(46, 46), new Vector2(0, 0.5f));
+        Outlined(avatar, Color.White, 2f);
+        var initial = Text(avatar.Transform, "Initial", name[..1], 26, Color.White, TextAnchor.MiddleCenter);
+        Stretch(initial.UiRect!, 0, 2, 0, 0);
+
+        var label = Text(row.Transform, "Name", name, 28, Ink, TextAnchor.MiddleLeft);
+        Stretch(label.UiRect!, 134, 0, 170, 0);
+
+        int score = 98_400 - rank * 1_730 - (rank * 37) % 290;
+        var points = Text(row.Transform, "Score", score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), 28, Ink, TextAnchor.MiddleRight);
+        Stretch(points.UiRect!, 0, 0, 58, 0);
+        var star = Image(row.Transform, "Star", _star, new Color32(255, 206, 64));
+        Place(star, new Vector2(1, 0.5f), new Vector2(-14, 1), new Vector2(36, 36), new Vector2(1, 0.5f));
+        Outlined(star, new Color32(214, 120, 20), 1.5f);
     }
 
     private static void BottomBar(Transform root)
@@ -222,7 +340,7 @@ internal static class UiDemo
         bar.AnchorMax = new Vector2(1, 0);
         bar.Pivot = new Vector2(0.5f, 0);
         bar.Size = new Vector2(0, 170);
-        bar.AnchoredPosition = new Vector2(0, 18);
+        bar.AnchoredPosition = new Vector2(0, 14);
 
         RoundButton(bar, "Shop", "$", new Vector2(-230, 0), 108, new Color32(255, 170, 60), null);
         RoundButton(bar, "Play", "▶", new Vector2(0, 0), 132, new Color32(96, 212, 110), null);
@@ -236,7 +354,7 @@ internal static class UiDemo
         Stretch(number.UiRect!, 0, 2, 0, 0);
     }
 
-    private static void Button(Transform parent, string name, string text, Vector2 position, Vector2 size, Color face, Color edge)
+    private static UiRect Button(Transform parent, string name, string text, Vector2 position, Vector2 size, Color face, Color edge)
     {
         var button = Node(parent, name);
         button.AnchorMin = button.AnchorMax = new Vector2(0.5f, 0);
@@ -260,6 +378,8 @@ internal static class UiDemo
         Stretch(label.UiRect!, 0, 14, 0, 0);
         Outlined(label, edge, 2.5f);
         Shadowed(label, new Color(edge.R * 0.6f, edge.G * 0.6f, edge.B * 0.6f, 0.7f), new Vector2(0, -3.5f));
+        button.Owner.AddComponent<Button>().TargetGraphic = top;
+        return button;
     }
 
     private static void RoundButton(Transform parent, string name, string symbol, Vector2 position, float size, Color face, Material? material)
@@ -359,6 +479,7 @@ internal static class UiDemo
     private static void MakeSprites()
     {
         _rounded = Sliced(Paint(128, 128, (x, y) => Coverage(RoundedBox(x, y, 64, 64, 62, 62, 36))), 42);
+        _plate = Sliced(Paint(64, 64, (x, y) => Coverage(RoundedBox(x, y, 32, 32, 31, 31, 16))), 20);
         _shadow = Sliced(Paint(128, 128, (x, y) => Soft(RoundedBox(x, y, 64, 64, 40, 40, 24), 22)), 62);
         _circle = Whole(Paint(128, 128, (x, y) => Coverage(Circle(x, y, 64, 64, 62))));
         _glow = Whole(Paint(128, 128, (x, y) => Soft(Circle(x, y, 64, 64, 20), 42)));

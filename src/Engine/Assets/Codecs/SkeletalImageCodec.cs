@@ -4,15 +4,13 @@ using System.Text.Json.Nodes;
 namespace Engine;
 
 /// <summary>
-/// SkeletalImage: "data" (asset reference to the .skel.json text asset the animations were read from), "atlas"
-/// (asset reference), and the graphic's "color", "material", "hitTarget". The tracks' playing state is not stored.
+/// SkeletalImage: "data" (asset reference to the .skel.json text asset the animations were loaded from, see
+/// <see cref="SkeletonAssets"/>), "atlas" (asset reference), and the graphic's "color", "material", "hitTarget".
+/// The tracks' playing state is not stored.
 /// </summary>
 internal sealed class SkeletalImageCodec : IComponentCodec
 {
-    // Each text is read once, so every copy of a template shares one set of animations, and that set still names
-    // its file when written again.
-    private readonly ConditionalWeakTable<TextAsset, SkeletonData> _parsed = new();
-    private readonly ConditionalWeakTable<SkeletonData, EngineObject> _sources = new();
+    private readonly ConditionalWeakTable<SkeletonData, InMemorySkeleton> _held = new();
 
     public Type ComponentType => typeof(SkeletalImage);
 
@@ -30,7 +28,7 @@ internal sealed class SkeletalImageCodec : IComponentCodec
         s.Data = reader.Reference<Asset>(data["data"]) switch
         {
             null => null,
-            TextAsset text => Parsed(text),
+            TextAsset text => SkeletonAssets.Load(text),
             InMemorySkeleton held => held.Data,
             var other => throw new AssetFormatException($"'data' should name a .skel.json text asset, not a {other.GetType().Name}"),
         };
@@ -40,38 +38,21 @@ internal sealed class SkeletalImageCodec : IComponentCodec
 
     private JsonNode? DataReference(SkeletonData skeleton, TemplateWriter writer)
     {
-        // Animations made by code have no file: an in-memory copy keeps them as they are, a file cannot name them.
-        var source = _sources.GetValue(skeleton, d => new InMemorySkeleton(d));
+        if (SkeletonAssets.TryGetSource(skeleton, out var text)) return writer.Reference(text);
+        // Animations parsed by code have no file: an in-memory copy keeps them as they are, a file cannot name them.
+        var held = _held.GetValue(skeleton, d => new InMemorySkeleton(d));
         try
         {
-            return writer.Reference(source);
+            return writer.Reference(held);
         }
-        catch (AssetFormatException) when (source is InMemorySkeleton)
+        catch (AssetFormatException)
         {
             throw new AssetFormatException(
-                $"its skeleton data '{skeleton.Name}' was not read from a .skel.json asset, so a file cannot refer to it");
+                $"its skeleton data '{skeleton.Name}' was not loaded from a .skel.json asset (SkeletonAssets.Load), so a file cannot refer to it");
         }
     }
 
-    private SkeletonData Parsed(TextAsset text)
-    {
-        if (_parsed.TryGetValue(text, out var known)) return known;
-        SkeletonData parsed;
-        try
-        {
-            parsed = SkeletonData.Parse(text.Text, text.Name);
-        }
-        catch (FormatException e)
-        {
-            throw new AssetFormatException(e.Message, e);
-        }
-        // Another reader may have got there first; theirs is the one kept.
-        var kept = _parsed.GetValue(text, _ => parsed);
-        _sources.AddOrUpdate(kept, text);
-        return kept;
-    }
-
-    /// <summary>Stands for animations made by code while a tree is copied in memory.</summary>
+    /// <summary>Stands for animations parsed by code while a tree is copied in memory.</summary>
     private sealed class InMemorySkeleton : Asset
     {
         public InMemorySkeleton(SkeletonData data) : base(data.Name) => Data = data;

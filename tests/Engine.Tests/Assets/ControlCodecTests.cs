@@ -281,6 +281,19 @@ public sealed class ControlCodecTests : AssetTestBase
         return found;
     }
 
+    [Theory]
+    [InlineData("Button", "\"onClick\":{\"method\":\"Go\"}", "'onClick' should be an array of calls")]
+    [InlineData("Button", "\"onClick\":[{\"target\":{\"ref\":9},\"method\":\"Go\"}]", "no object or component has id 9")]
+    [InlineData("Toggle", "\"onValueChanged\":[{\"target\":{\"ref\":2}}]", "'onValueChanged[0].method' should be a text")]
+    [InlineData("InputField", "\"onEndEdit\":[{\"target\":null,\"method\":\"Go\",\"argument\":[1]}]", "'onEndEdit[0].argument' should be a text, number or true/false")]
+    [InlineData("VerticalLayout", "\"controlSize\":[true,false]", "'controlSize' should be {\"width\"")]
+    public void Damaged_control_data_refuses_the_template_and_says_why(string type, string fields, string expected)
+    {
+        var json = $$$"""{"format":"tpl/1","root":{"id":1,"name":"Box","xf":{"rect":true},"components":[{"id":2,"type":"{{{type}}}",{{{fields}}}}]}}""";
+        Assert.Null(Open(new MiniBundle("bad").Json("Pfb/Box.mold", json)).Get<TemplateAsset>("Box"));
+        Assert.Contains(Errors, e => e.Contains("Pfb/Box.mold", StringComparison.Ordinal) && e.Contains(expected, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Skeleton_data_parsed_by_code_copies_in_memory_but_cannot_be_written_to_a_file()
     {

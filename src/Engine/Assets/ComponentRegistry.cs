@@ -56,8 +56,17 @@ public static class ComponentRegistry
         Register("RectClip", new NoSettingsCodec<RectClip>());
         Register("Mask", new MaskCodec());
 
-        // UI controls and layout: buttons, toggles, input fields, scroll views, layout groups, content fitters and
-        // skeletal images register here.
+        // UI controls and layout.
+        Register("Button", new ButtonCodec());
+        Register("Toggle", new ToggleCodec());
+        Register("InputField", new InputFieldCodec());
+        Register("ScrollView", new ScrollViewCodec());
+        Register("VerticalLayout", new LinearLayoutCodec<VerticalLayout>());
+        Register("HorizontalLayout", new LinearLayoutCodec<HorizontalLayout>());
+        Register("GridLayout", new GridLayoutCodec());
+        Register("ContentFitter", new ContentFitterCodec());
+        Register("LayoutHints", new LayoutHintsCodec());
+        Register("SkeletalImage", new SkeletalImageCodec());
 
         // Physics.
         Register("BoxCollider", new BoxColliderCodec());

@@ -67,7 +67,7 @@ public sealed class TemplateWriter
         foreach (var c in o.Components)
             if (c is not Transform && !c.IsDestroyed) _ids[c] = next++;
         foreach (var child in o.Transform.Children)
-            if (!child.IsDestroyed) AssignIds(child.Owner, ref next);
+            if (!child.IsDestroyed && !child.Owner.Transient) AssignIds(child.Owner, ref next);
     }
 
     private TemplateNode WriteNode(SceneObject o, string parentPath)
@@ -117,7 +117,7 @@ public sealed class TemplateWriter
         }
 
         foreach (var child in o.Transform.Children)
-            if (!child.IsDestroyed) node.Children.Add(WriteNode(child.Owner, path));
+            if (!child.IsDestroyed && !child.Owner.Transient) node.Children.Add(WriteNode(child.Owner, path));
         return node;
     }
 }

@@ -32,6 +32,12 @@ public sealed class SceneObject : EngineObject
 
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>
+    /// Made by a component for its own use while running (an input caret): copies and templates leave it out,
+    /// since the copy's component makes its own.
+    /// </summary>
+    public bool Transient { get; set; }
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInTree { get; private set; }

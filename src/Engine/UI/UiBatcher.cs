@@ -261,11 +261,13 @@ internal static class UiBatcher
         if (graphic.ScreenVertices.Length < n) graphic.ScreenVertices = new UiVertex[Math.Max(n, graphic.ScreenVertices.Length * 2)];
         var source = mesh.Vertices;
         var target = graphic.ScreenVertices;
+        var tint = graphic.Tint;
+        bool tinted = tint != Color.White;
         for (int i = 0; i < n; i++)
         {
             var v = source[i];
             var p = ToScreen(v.Position, m, canvas, ref visible);
-            var c = v.Color;
+            var c = tinted ? v.Color * tint : v.Color;
             target[i] = new UiVertex(p, alpha < 1f ? c with { A = c.A * alpha } : c, v.Uv);
         }
         graphic.ScreenVisible = visible;

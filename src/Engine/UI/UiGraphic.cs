@@ -41,6 +41,23 @@ public abstract class UiGraphic : Component
         set => _color = value;
     }
 
+    /// <summary>
+    /// A colour the drawn vertices are multiplied by on top of <see cref="Color"/>: the press and disabled tints
+    /// of controls. It is state of the moment, never stored with the graphic, so copies start untinted.
+    /// </summary>
+    public Color Tint
+    {
+        get => _tint;
+        set
+        {
+            if (_tint == value) return;
+            _tint = value;
+            MarkMeshDirty();
+        }
+    }
+
+    private Color _tint = Color.White;
+
     /// <summary>The material drawn with; null draws with <see cref="DefaultMaterial"/>.</summary>
     public Material? Material
     {

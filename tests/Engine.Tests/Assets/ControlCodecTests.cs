@@ -308,6 +308,25 @@ public sealed class ControlCodecTests : AssetTestBase
     }
 
     [Fact]
+    public void A_focused_input_field_copies_without_its_caret()
+    {
+        var root = (UiRect)new SceneObject("UIRoot", typeof(UiRect)).Transform;
+        root.Owner.AddComponent<Canvas>();
+        var fieldRect = Node("Field", root, 300, 60);
+        var labelRect = Node("Text", fieldRect, 280, 50);
+        var label = labelRect.Owner.AddComponent<Label>();
+        var field = fieldRect.Owner.AddComponent<InputField>();
+        field.TextLabel = label;
+        field.Focus();
+        Host.Step();
+        Assert.NotNull(labelRect.Find("Caret"));
+
+        var copy = EngineObject.Clone(root.Owner);
+        Assert.Null(copy.Transform.Find("Field/Text/Caret"));
+        Assert.DoesNotContain("Caret", System.Text.Encoding.UTF8.GetString(TemplateCodec.Encode(root.Owner)), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_scroll_view_copy_lays_out_its_list_like_the_original()
     {
         var canvasRect = (UiRect)new SceneObject("UIRoot", typeof(UiRect)).Transform;

@@ -177,7 +177,7 @@ public sealed class InputField : UiControl, IPointerClick
 
     private Image MakeCaret(Label label)
     {
-        var o = new SceneObject("Caret", typeof(UiRect));
+        var o = new SceneObject("Caret", typeof(UiRect)) { Transient = true };
         var rect = (UiRect)o.Transform;
         rect.SetParent(label.Transform, keepWorld: false);
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);

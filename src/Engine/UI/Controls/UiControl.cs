@@ -4,8 +4,8 @@ namespace Engine;
 /// Base of the controls a player presses (button, toggle, input field). The control tints its
 /// <see cref="TargetGraphic"/> (by default the graphic on its own object): <see cref="PressedColor"/> while a
 /// press it took is held, <see cref="DisabledColor"/> while it is not interactable, <see cref="NormalColor"/>
-/// otherwise. A tint multiplies the colour the graphic had when the control first tinted it; a colour set on the
-/// graphic by other code later becomes the colour that is tinted.
+/// otherwise. The tint goes to the graphic's <see cref="UiGraphic.Tint"/>, so the graphic's own colour (what
+/// templates and copies store) never changes.
 /// </summary>
 public abstract class UiControl : Component, IPointerDown, IPointerUp
 {
@@ -14,8 +14,6 @@ public abstract class UiControl : Component, IPointerDown, IPointerUp
     private bool _targetChosen;
     private bool _pressed;
     private UiGraphic? _tinted;
-    private Color _baseColor;
-    private Color _appliedColor;
 
     /// <summary>Takes presses and clicks; a non-interactable control still blocks the pointer but ignores it.</summary>
     public bool Interactable
@@ -88,26 +86,16 @@ public abstract class UiControl : Component, IPointerDown, IPointerUp
     private void UpdateTint()
     {
         var graphic = TargetGraphic;
+        if (!ReferenceEquals(graphic, _tinted)) RestoreTint();
         if (graphic == null) return;
-        var tint = !IsInteractable() ? DisabledColor : _pressed ? PressedColor : NormalColor;
-        if (!ReferenceEquals(graphic, _tinted))
-        {
-            if (tint == Color.White) return;
-            _tinted = graphic;
-            _baseColor = graphic.Color;
-        }
-        else if (graphic.Color != _appliedColor)
-        {
-            _baseColor = graphic.Color;
-        }
-        _appliedColor = _baseColor * tint;
-        graphic.Color = _appliedColor;
+        _tinted = graphic;
+        graphic.Tint = !IsInteractable() ? DisabledColor : _pressed ? PressedColor : NormalColor;
     }
 
-    /// <summary>Gives the tinted graphic its own colour back (unless other code has set another since).</summary>
+    /// <summary>Takes the tint off the graphic this control last tinted.</summary>
     private void RestoreTint()
     {
-        if (_tinted is { IsDestroyed: false } g && g.Color == _appliedColor) g.Color = _baseColor;
+        if (_tinted is { IsDestroyed: false } g) g.Tint = Color.White;
         _tinted = null;
     }
 }

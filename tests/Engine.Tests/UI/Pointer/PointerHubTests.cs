@@ -183,7 +183,7 @@ public sealed class PointerHubTests : IDisposable
 
         Input.Press(50, 50);
         _scene.Frame();
-        var held = image.Color;
+        var held = image.Color * image.Tint;
         Input.Release();
         _scene.Frame();
 
@@ -191,13 +191,15 @@ public sealed class PointerHubTests : IDisposable
         Assert.Equal(interactable, button.IsInteractable());
         var expectedHeld = interactable ? new Color(0.78f, 0.39f, 0.39f, 1f) : new Color(0.78f, 0.39f, 0.39f, 0.5f);
         AssertColor(expectedHeld, held);
-        AssertColor(interactable ? new Color(1f, 0.5f, 0.5f, 1f) : expectedHeld, image.Color);
+        AssertColor(interactable ? new Color(1f, 0.5f, 0.5f, 1f) : expectedHeld, image.Color * image.Tint);
+        // The tint is drawn on top: the graphic's own colour, which copies and templates store, never changes.
+        AssertColor(new Color(1f, 0.5f, 0.5f, 1f), image.Color);
 
-        // Made interactable again, the graphic gets its own colour back.
+        // Made interactable again, the graphic is drawn in its own colour.
         button.Interactable = true;
         if (panel.Owner.GetComponent<CanvasGroup>() is { } group) group.Interactable = true;
         _scene.Frame();
-        AssertColor(new Color(1f, 0.5f, 0.5f, 1f), image.Color);
+        AssertColor(new Color(1f, 0.5f, 0.5f, 1f), image.Color * image.Tint);
     }
 
     [Fact]

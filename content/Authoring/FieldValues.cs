@@ -3,7 +3,7 @@ namespace DoziZarevo.Content;
 /// <summary>
 /// The stored values of a component or of a record inside one, in the order they were set. Values are texts,
 /// numbers, flags, enums (stored by name), vectors, colours, <see cref="AssetLink"/>s, references to
-/// <see cref="Node"/>s or <see cref="ComponentSpec"/>s of the same template, nested <see cref="FieldValues"/>, and
+/// <see cref="Node"/>s or <see cref="ComponentEntry"/>s of the same template, nested <see cref="FieldValues"/>, and
 /// lists of these.
 /// </summary>
 public sealed class FieldValues

@@ -10,7 +10,7 @@ namespace DoziZarevo.Content;
 /// </summary>
 public sealed class Node
 {
-    private readonly List<ComponentSpec> _components = new();
+    private readonly List<ComponentEntry> _components = new();
     private readonly List<Node> _children = new();
 
     public Node(string name, string layer = "Default")
@@ -40,7 +40,7 @@ public sealed class Node
 
     public Vector3 LocalScale { get; set; } = Vector3.One;
 
-    public IReadOnlyList<ComponentSpec> Components => _components;
+    public IReadOnlyList<ComponentEntry> Components => _components;
 
     public IReadOnlyList<Node> Children => _children;
 
@@ -115,51 +115,51 @@ public sealed class Node
     // ---- components ---------------------------------------------------------------------------------------
 
     /// <summary>An engine component by its template name.</summary>
-    public ComponentSpec Component(string type)
+    public ComponentEntry Component(string type)
     {
-        var c = new ComponentSpec(this, type, isGameComponent: false);
+        var c = new ComponentEntry(this, type, isGameComponent: false);
         _components.Add(c);
         return c;
     }
 
     /// <summary>A game component by its full type name; <paramref name="fields"/> sets its stored fields.</summary>
-    public ComponentSpec GameComponent(string fullTypeName, Action<FieldValues>? fields = null)
+    public ComponentEntry GameComponent(string fullTypeName, Action<FieldValues>? fields = null)
     {
         if (!fullTypeName.Contains('.')) throw new ArgumentException($"'{fullTypeName}' is not a full type name", nameof(fullTypeName));
-        var c = new ComponentSpec(this, fullTypeName, isGameComponent: true);
+        var c = new ComponentEntry(this, fullTypeName, isGameComponent: true);
         fields?.Invoke(c.Values);
         _components.Add(c);
         return c;
     }
 
-    public ComponentSpec Image(AssetLink? sprite, Color color, ImageType type = ImageType.Simple, bool hitTarget = false)
+    public ComponentEntry Image(AssetLink? sprite, Color color, ImageType type = ImageType.Simple, bool hitTarget = false)
     {
         var c = Component("Image").Set("sprite", sprite).Set("imageType", type).Set("color", color).Set("hitTarget", hitTarget);
         return c;
     }
 
     /// <summary>A filled image showing <paramref name="amount"/> of its sprite.</summary>
-    public ComponentSpec FilledImage(AssetLink? sprite, Color color, FillMethod method, float amount, int origin = 0) =>
+    public ComponentEntry FilledImage(AssetLink? sprite, Color color, FillMethod method, float amount, int origin = 0) =>
         Image(sprite, color, ImageType.Filled).Set("fillMethod", method).Set("fillOrigin", origin).Set("fillAmount", amount);
 
-    public ComponentSpec Label(string text, AssetLink font, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+    public ComponentEntry Label(string text, AssetLink font, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         Component("Label").Set("text", text).Set("font", font).Set("fontSize", size).Set("color", color)
             .Set("alignment", alignment).Set("hitTarget", false);
 
-    public ComponentSpec Outline(Color color, float distance) =>
+    public ComponentEntry Outline(Color color, float distance) =>
         Component("Outline").Set("color", color).Set("distance", new Vector2(distance, -distance));
 
-    public ComponentSpec Shadow(Color color, Vector2 distance) => Component("Shadow").Set("color", color).Set("distance", distance);
+    public ComponentEntry Shadow(Color color, Vector2 distance) => Component("Shadow").Set("color", color).Set("distance", distance);
 
-    public ComponentSpec Canvas(CanvasMode mode = CanvasMode.Overlay, int sortOrder = 0) =>
+    public ComponentEntry Canvas(CanvasMode mode = CanvasMode.Overlay, int sortOrder = 0) =>
         Component("Canvas").Set("mode", mode).Set("sortOrder", sortOrder);
 
-    public ComponentSpec CanvasScaler(Vector2 referenceResolution, float match) =>
+    public ComponentEntry CanvasScaler(Vector2 referenceResolution, float match) =>
         Component("CanvasScaler").Set("mode", CanvasScaleMode.ScaleWithScreenSize).Set("referenceResolution", referenceResolution).Set("match", match);
 
-    public ComponentSpec MeshFilter(AssetLink mesh) => Component("MeshFilter").Set("mesh", mesh);
+    public ComponentEntry MeshFilter(AssetLink mesh) => Component("MeshFilter").Set("mesh", mesh);
 
-    public ComponentSpec MeshRenderer(params AssetLink[] materials) =>
+    public ComponentEntry MeshRenderer(params AssetLink[] materials) =>
         Component("MeshRenderer").Set("materials", materials).Set("sortingOrder", 0);
 
     public override string ToString() => Parent == null ? Name : Path;

@@ -60,7 +60,7 @@ public static class Json
             case AssetLink link:
                 links.Add(link);
                 return Link(link);
-            case Node or ComponentSpec: return reference(value);
+            case Node or ComponentEntry: return reference(value);
             case FieldValues record:
                 var o = new JsonObject();
                 foreach (var (key, v) in record.Values) o[key] = Value(v, reference, links, what + "." + key);

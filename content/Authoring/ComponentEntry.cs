@@ -5,9 +5,9 @@ namespace DoziZarevo.Content;
 /// "Image", or a game component's full type name) and its stored values. A game component's own fields go under
 /// "fields", as the engine stores components it reads by reflection; the type itself is not needed here.
 /// </summary>
-public sealed class ComponentSpec
+public sealed class ComponentEntry
 {
-    internal ComponentSpec(Node owner, string type, bool isGameComponent)
+    internal ComponentEntry(Node owner, string type, bool isGameComponent)
     {
         Owner = owner;
         Type = type;
@@ -26,7 +26,7 @@ public sealed class ComponentSpec
     /// <summary>An engine component's settings, or a game component's fields.</summary>
     public FieldValues Values { get; } = new();
 
-    public ComponentSpec Set(string key, object? value)
+    public ComponentEntry Set(string key, object? value)
     {
         Values.Set(key, value);
         return this;

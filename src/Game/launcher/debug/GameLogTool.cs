@@ -118,12 +118,18 @@ public sealed class GameLogTool : Component
         {
             var color = ColorOf(entry.m_logType);
             if (entry.m_logType is LogLevel.Error or LogLevel.Exception)
-                DebugGui.Label(entry.m_logText + "------" + entry.m_logText, color, FontSize);
-            DebugGui.Label(entry.m_logText + " --- Count:" + entry.m_logCount.ToString(CultureInfo.InvariantCulture), color, FontSize);
+                Label(entry.m_logText + "------" + entry.m_logText, color);
+            Label(entry.m_logText + " --- Count:" + entry.m_logCount.ToString(CultureInfo.InvariantCulture), color);
         }
         if (DebugGui.Button("clear", FontSize)) ClearEntries();
         DebugGui.EndScrollView();
         DebugGui.EndArea();
+    }
+
+    // A stacked label holds one line, so an error's stack trace goes on the rows below it instead of over them.
+    private static void Label(string text, Color color)
+    {
+        foreach (var line in text.Split('\n')) DebugGui.Label(line.TrimEnd('\r'), color, FontSize);
     }
 
     private static Color ColorOf(LogLevel level) => level switch

@@ -57,4 +57,17 @@ public sealed class SceneNodeTests : IDisposable
         Assert.Equal(Vector3.One, child.Transform.LocalScale);
         Assert.Equal(new Vector3(12f, 4f, 6f), child.Transform.Position);
     }
+
+    [Fact]
+    public void FindRectTransform_answers_only_rectangles()
+    {
+        var root = new SceneObject("root", typeof(UiRect));
+        var rect = new SceneObject("rect", typeof(UiRect));
+        var plain = new SceneObject("plain");
+        rect.Transform.SetParent(root.Transform);
+        plain.Transform.SetParent(root.Transform);
+        Assert.Same(rect.Transform, root.Transform.FindRectTransform("rect"));
+        Assert.Null(root.Transform.FindRectTransform("plain"));
+        Assert.Null(root.Transform.FindRectTransform("missing"));
+    }
 }

@@ -23,6 +23,9 @@ public static class LocationManager
     private static int _curLanguage = Chinese;
     // The table a load step decodes into; its rows live in the table class itself.
     private static readonly LanguageConfig _langCnConfig = new();
+    // Keyed by the identity of each registered text's label.
+    private static readonly Dictionary<int, LocationText> _locationText2TextComponent = new();
+    private static readonly List<LocationText> _allLocationTexts = new();
 
     static LocationManager() => StaticState.Register(Reset);
 
@@ -45,7 +48,36 @@ public static class LocationManager
         if (language == _curLanguage) return;
         _curLanguage = language;
         await LoadLanguageConfigAndFont();
+        foreach (var text in _allLocationTexts.ToArray()) text.SwitchLanguage();
     }
+
+    /// <summary>Adds a text to the refresh list once; the first text over a label is the one found by its identity.</summary>
+    public static void RegisterLocationText(LocationText locationText)
+    {
+        ArgumentNullException.ThrowIfNull(locationText);
+        if (_allLocationTexts.Contains(locationText)) return;
+        if (locationText.Text is { } label) _locationText2TextComponent.TryAdd(Identity(label), locationText);
+        _allLocationTexts.Add(locationText);
+    }
+
+    public static void UnRegisterLocationText(LocationText locationText)
+    {
+        if (locationText == null || !_allLocationTexts.Remove(locationText)) return;
+        if (locationText.Text is { } label
+            && _locationText2TextComponent.TryGetValue(Identity(label), out var mapped)
+            && ReferenceEquals(mapped, locationText))
+            _locationText2TextComponent.Remove(Identity(label));
+    }
+
+    /// <summary>The registered text whose label has the identity <paramref name="hashCode"/>.</summary>
+    public static bool TodoGetLocationTextByHashCode(int hashCode, out LocationText? value) =>
+        _locationText2TextComponent.TryGetValue(hashCode, out value);
+
+    /// <summary>The identity a label is registered under.</summary>
+    public static int Identity(Label label) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(label);
+
+    /// <summary>The registered texts, in registration order.</summary>
+    public static IReadOnlyList<LocationText> AllLocationTexts => _allLocationTexts;
 
     /// <summary>Chinese and Korean stay; both Chinese variants become Chinese; everything else English.</summary>
     public static int AdjustLanguage(int language) => language switch
@@ -77,5 +109,7 @@ public static class LocationManager
     {
         _curLanguage = Chinese;
         CurrentUseFont = null;
+        _locationText2TextComponent.Clear();
+        _allLocationTexts.Clear();
     }
 }

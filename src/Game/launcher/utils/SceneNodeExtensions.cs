@@ -20,4 +20,7 @@ public static class SceneNodeExtensions
     /// <summary>As the node form, on the transform's node; null for an absent transform.</summary>
     public static T? GetComponent<T>(this Transform? transform, bool ifNotAdd) where T : Component, new() =>
         transform is null || transform.IsDestroyed ? null : transform.Owner.GetComponent<T>(ifNotAdd);
+
+    /// <summary>The child at the slash-separated <paramref name="path"/> when it is a UI rectangle; else null.</summary>
+    public static UiRect? FindRectTransform(this Transform transform, string path) => transform.Find(path) as UiRect;
 }

@@ -16,8 +16,10 @@ public static class GameContent
         catalog.Fonts.Add(Fonts.Main);
         catalog.ShowsInFont(Fonts.Main.Path, Fonts.LauncherTexts);
         catalog.Atlases.Add(CommonAtlas.Atlas);
+        catalog.Atlases.AddRange(EffectTextures.All);
         catalog.Templates.Add(UiLoading.Create());
         catalog.Templates.AddRange(GamePlayTemplates.All());
+        catalog.Templates.AddRange(EffectTemplates.All());
         catalog.Scenes.Add(StartScene.Create());
         catalog.Meshes.AddRange(Meshes.All);
         catalog.Materials.AddRange(Materials.All());

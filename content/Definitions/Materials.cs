@@ -46,7 +46,21 @@ public static class Materials
             m.SetFloat("_OutlineWidth", 5f);
             return m;
         }, Placement.BuiltIn);
+        yield return Particles(EffectMaterials.Sparkle, Shaders.ParticlesAdditive, EffectTextures.Dot);
+        yield return Particles(EffectMaterials.FlashRing, Shaders.ParticlesAdditive, EffectTextures.Ring);
     }
+
+    /// <summary>A particle material in the effect bundle sampling the single page of <paramref name="texture"/>.</summary>
+    private static MaterialDefinition Particles(string path, string shader, AtlasDefinition texture) => new(path, () =>
+    {
+        var m = new Material(shader, AssetKinds.NameOf(path));
+        // Only the page's path matters to the builder: the material file names its texture by it.
+        var page = new Texture2D(1, 1, name: AssetKinds.NameOf(texture.PagePath(0)));
+        AssetIdentity.Register(page, texture.PagePath(0));
+        m.SetTexture("_MainTex", page);
+        m.SetColor("_TintColor", Color.White);
+        return m;
+    });
 
     /// <summary>The colour's brightness as a light grey, so stacked rings read as one shape but not as the kind.</summary>
     private static Color32 Grey(Color32 c)

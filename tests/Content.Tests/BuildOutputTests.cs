@@ -34,8 +34,9 @@ public sealed class BuildOutputTests : IClassFixture<GameBuilds>
             $"{bundle}|{Md5(Path.Combine(gameRes, bundle))}|{new FileInfo(Path.Combine(gameRes, bundle)).Length}|1|{includes}\n";
         var expected =
             Line("GameRes", "AssetBundleManifest") +
-            Line("atlas", "Atlas/AtlasInfoFile,Atlas/Common,Atlas/Common_0") +
+            Line("atlas", "Atlas/AtlasInfoFile,Atlas/Common,Atlas/Common_0,Atlas/EffectDot,Atlas/EffectDot_0,Atlas/EffectRing,Atlas/EffectRing_0") +
             Line("config", "Config/Config0/Level,Config/Config0/Type") +
+            Line("effect", "Effect/Mat_Eff_FlashRing,Effect/Mat_Eff_Sparkle,Effect/eff_00_dianji") +
             Line("font", "Fonts/Main") +
             Line("gameplay", "GamePlay/Pfb_Cube,GamePlay/Pfb_Pillar,GamePlay/Pfb_Ring,GamePlay/Pfb_ZmPillar,GamePlay/Ring_Flat,GamePlay/Ring_Round,GamePlay/Ring_Square,GamePlay/Ring_Tall,GamePlay/Ring_Thin") +
             Line("models", "Mesh/Cube,Mesh/CubePillar_Plate,Mesh/CubePillar_Pole,Mesh/CubePillar_Shadow,Mesh/Pillar_Base,Mesh/Pillar_Seg1,Mesh/Pillar_Seg2,Mesh/Pillar_Seg3,Mesh/Pillar_Seg4,Mesh/Ring_Flat,Mesh/Ring_Round,Mesh/Ring_Square,Mesh/Ring_Tall,Mesh/Ring_Thin") +

@@ -32,8 +32,9 @@ public sealed class EngineReadsTheBuildTests : IClassFixture<GameBuilds>, IDispo
     {
         var atlasBundle = Open("atlas");
         var index = atlasBundle.Get<TemplateAsset>("AtlasInfoFile")!;
-        var info = Assert.Single(index.Root.GetComponents<GameInit.Framework.SpriteAtlasInfo>());
-        Assert.Equal("Common", info.key);
+        var infos = index.Root.GetComponents<GameInit.Framework.SpriteAtlasInfo>();
+        Assert.Equal(new[] { "Common", "EffectDot", "EffectRing" }, infos.Select(i => i.key));
+        var info = infos[0];
         Assert.Equal(CommonAtlas.Atlas.Sprites.Select(s => s.Name), info.pngNames);
 
         var atlas = atlasBundle.Get<SpriteAtlas>("Common")!;

@@ -17,13 +17,24 @@ public sealed class AssetBundleMgrTests : IDisposable
 
     private static AssetBundleMgr Mgr => AssetBundleMgr.Instance;
 
+    /// <summary>Starts the call on the main thread's context, as the game does, and pumps frames until it ends.</summary>
+    private T Await<T>(Func<Task<T>> start) => Await(Start(start));
+
+    private void Await(Func<Task> start) => Await(Start(async () => { await start(); return 0; }));
+
+    private Task<T> Start<T>(Func<Task<T>> start)
+    {
+        Task<T>? task = null;
+        _host.Run(() => task = start());
+        return task!;
+    }
+
     private T Await<T>(Task<T> task)
     {
         Assert.True(_host.RunUntil(() => task.IsCompleted), "the task did not finish: " + string.Join(" | ", _host.Log.Select(l => l.Message)));
         return task.GetAwaiter().GetResult();
     }
 
-    private void Await(Task task) => Await(task.ContinueWith(t => { t.GetAwaiter().GetResult(); return 0; }, TaskScheduler.Default));
 
     /// <summary>Bundles a (depends on b and c), b and c (both depend on d), d; e stands alone.</summary>
     private void InitDiamond()
@@ -37,7 +48,7 @@ public sealed class AssetBundleMgrTests : IDisposable
             .Bundle("a", false, "GamePlay/Pfb_Ring.bytes").Bundle("b", false, "b/B.bytes").Bundle("c", false, "c/C.bytes")
             .Bundle("d", false, "d/D.bytes").Bundle("e", false, "e/E.bytes")
             .Manifest(new() { ["a"] = ["b", "c"], ["b"] = ["d"], ["c"] = ["d"], ["d"] = [], ["e"] = [] });
-        Await(Mgr.Init());
+        Await(() => Mgr.Init());
     }
 
     private static int[] Counts(params string[] names) => names.Select(Mgr.GetBundleCount).ToArray();
@@ -58,9 +69,9 @@ public sealed class AssetBundleMgrTests : IDisposable
     {
         InitDiamond();
         Assert.Equal("GamePlay/Pfb_Ring.bytes", Mgr.LoadAssetSync<TextAsset>("gameplay/PFB_RING.mold")!.Text);
-        Assert.Equal("b/B.bytes", Await(Mgr.LoadAssetAsync<TextAsset>("B/b.mold"))!.Text);
+        Assert.Equal("b/B.bytes", Await(() => Mgr.LoadAssetAsync<TextAsset>("B/b.mold"))!.Text);
         Assert.True(Mgr.AssetExists("GamePlay/Pfb_Ring"));
-        var wrongType = Mgr.LoadAssetAsync<Material>("c/C.bytes");
+        var wrongType = Start(() => Mgr.LoadAssetAsync<Material>("c/C.bytes"));
         _host.RunUntil(() => wrongType.IsCompleted);
         Assert.IsType<InvalidCastException>(wrongType.Exception?.InnerException);
     }
@@ -70,7 +81,7 @@ public sealed class AssetBundleMgrTests : IDisposable
     {
         InitDiamond();
         Assert.Null(Mgr.LoadAssetSync<TextAsset>("Nowhere/X.mold"));
-        Assert.Null(Await(Mgr.LoadAssetAsync<TextAsset>("Nowhere/X")));
+        Assert.Null(Await(() => Mgr.LoadAssetAsync<TextAsset>("Nowhere/X")));
         Assert.False(Mgr.AssetExists("Nowhere/X"));
         Assert.Equal(2, _host.Errors.Count(l => l.Message.Contains("Nowhere/X")));
         Assert.All(new[] { "a", "b", "c", "d", "e" }, n => Assert.False(Mgr.IsBundleLoaded(n)));
@@ -84,7 +95,7 @@ public sealed class AssetBundleMgrTests : IDisposable
         Assert.Equal([0, 1, 0, 1], Counts("a", "b", "c", "d"));
 
         // The async path counts dependencies already loaded, the sync path reaches d once though two routes lead there.
-        Await(Mgr.LoadAssetBundleAsync("a"));
+        Await(() => Mgr.LoadAssetBundleAsync("a"));
         Assert.Equal([1, 2, 1, 2], Counts("a", "b", "c", "d"));
         Mgr.LoadAssetBundleSync("a");
         Assert.Equal([2, 3, 2, 3], Counts("a", "b", "c", "d"));
@@ -136,8 +147,8 @@ public sealed class AssetBundleMgrTests : IDisposable
     public void Concurrent_async_loads_of_one_bundle_read_it_once()
     {
         InitDiamond();
-        var first = Mgr.LoadAssetBundleAsync("e");
-        var second = Mgr.LoadAssetBundleAsync("e");
+        var first = Start(() => Mgr.LoadAssetBundleAsync("e"));
+        var second = Start(() => Mgr.LoadAssetBundleAsync("e"));
         Bundle? one = Await(first), two = Await(second);
         Assert.NotNull(one);
         Assert.Same(one, two);
@@ -150,21 +161,21 @@ public sealed class AssetBundleMgrTests : IDisposable
     {
         InitDiamond();
         File.Move(Path.Combine(_tree.InstalledRoot, "Android/GameRes/e"), Path.Combine(_tree.InstalledRoot, "e.away"));
-        var first = Mgr.LoadAssetBundleAsync("e");
-        var second = Mgr.LoadAssetBundleAsync("e");
+        var first = Start(() => Mgr.LoadAssetBundleAsync("e"));
+        var second = Start(() => Mgr.LoadAssetBundleAsync("e"));
         Assert.Null(Await(first));
         Assert.Null(Await(second));
         Assert.False(Mgr.IsBundleLoaded("e"));
 
         File.Move(Path.Combine(_tree.InstalledRoot, "e.away"), Path.Combine(_tree.InstalledRoot, "Android/GameRes/e"));
-        Assert.NotNull(Await(Mgr.LoadAssetBundleAsync("e")));
+        Assert.NotNull(Await(() => Mgr.LoadAssetBundleAsync("e")));
     }
 
     [Fact]
     public void Include_entries_differing_only_in_case_keep_the_first_bundle_and_log_the_second()
     {
         _tree.Version(1).List(false, "x|m|1|1|Shared/Thing", "y|m|1|1|shared/THING,Own").Bundle("x", false, "Shared/Thing.bytes");
-        Await(Mgr.Init());
+        Await(() => Mgr.Init());
         Assert.NotNull(Mgr.LoadAssetSync<TextAsset>("shared/thing"));
         Assert.True(Mgr.IsBundleLoaded("x"));
         Assert.Contains(_host.Log, l => l.Message == "[AssetBundleUtil.InitAssetBundle_Cor() => filename:shared/thing, abname:y, oldName:x]");
@@ -174,9 +185,9 @@ public sealed class AssetBundleMgrTests : IDisposable
     public void A_missing_manifest_is_logged_once_and_bundles_load_without_dependencies()
     {
         _tree.Version(1).List(false, "a|m|1|1|A/One").Bundle("a", false, "A/One.bytes");
-        Await(Mgr.Init());
+        Await(() => Mgr.Init());
         Assert.NotNull(Mgr.LoadAssetSync<TextAsset>("A/One"));
-        Assert.NotNull(Await(Mgr.LoadAssetAsync<TextAsset>("A/One")));
+        Assert.NotNull(Await(() => Mgr.LoadAssetAsync<TextAsset>("A/One")));
         Mgr.UnloadAssetBundle("a", false);
         Assert.Single(_host.Errors, l => l.Message.Contains("依赖清单"));
     }
@@ -189,7 +200,7 @@ public sealed class AssetBundleMgrTests : IDisposable
         _tree.Version(5).List(false, "GameRes|m|1|5|", "i|m|1|5|Installed/Only")
             .Version(7, persistent: true)
             .List(true, persistentHasManifestRow ? ["GameRes|n|1|7|", "p|n|1|7|Persistent/Only"] : ["p|n|1|7|Persistent/Only"]);
-        Await(Mgr.Init());
+        Await(() => Mgr.Init());
         Assert.Equal(latest, AssetBundleMgr.LastestAssetVersion);
         Assert.True(Mgr.AssetExists(mapped));
         Assert.Equal(2, _host.Log.Count(l => l.Message.Contains("目录下资源版版本是:")));
@@ -202,7 +213,7 @@ public sealed class AssetBundleMgrTests : IDisposable
     public void Each_bundle_is_read_from_the_persistent_folder_only_when_newer_and_different(long installedVer, long persistentVer, string persistentMd5, bool fromPersistent)
     {
         _tree.Version(1).List(false, $"b|old|1|{installedVer}|").List(true, $"b|{persistentMd5}|1|{persistentVer}|");
-        Await(Mgr.Init());
+        Await(() => Mgr.Init());
         string expected = (fromPersistent ? AssetBundleConst.PersistentABPath : AssetBundleConst.StreamingABPath) + "/b";
         Assert.Equal(expected, AssetBundleMgr.GetAssetBundlePath("b"));
         Assert.Equal(Math.Max(installedVer, persistentVer), AssetBundleMgr.GetLastestAssetVer("b"));
@@ -212,7 +223,7 @@ public sealed class AssetBundleMgrTests : IDisposable
     public void Version_questions_and_the_persistent_list_follow_the_newer_row()
     {
         _tree.Version(1).List(false, "a|ia|1|3|", "b|ib|1|5|", "c|ic|1|2|").List(true, "a|pa|1|3|", "b|pb|1|4|");
-        Await(Mgr.Init());
+        Await(() => Mgr.Init());
         Assert.Equal(["pa", "ib", "ic", null], new[] { "a", "b", "c", "none" }.Select(AssetBundleMgr.GetLastestMD5));
         Assert.Equal(0, AssetBundleMgr.GetLastestAssetVer("none"));
 
@@ -227,7 +238,7 @@ public sealed class AssetBundleMgrTests : IDisposable
     public void A_missing_installed_list_fails_init()
     {
         _tree.Version(1);
-        var init = Mgr.Init();
+        var init = Start(async () => { await Mgr.Init(); return 0; });
         _host.RunUntil(() => init.IsCompleted);
         Assert.True(init.IsFaulted);
     }

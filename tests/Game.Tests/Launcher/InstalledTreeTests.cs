@@ -49,6 +49,7 @@ public sealed class InstalledTreeTests : IDisposable
             Assert.True(AssetBundleMgr.Instance.LoadAssetBundleSync(row.AbName) != null, row.AbName);
             Assert.Equal(new FileInfo(AssetBundleMgr.GetAssetBundlePath(row.AbName)).Length, row.FileSize);
         }
+        Assert.NotNull(AssetBundleMgr.Instance.LoadAssetSync<TemplateAsset>("GamePlay/Pfb_Ring.mold"));
         Assert.Empty(_host.Errors);
     }
 }

@@ -283,21 +283,22 @@ public sealed class AssetBundleMgr : Singleton<AssetBundleMgr>
         }
         waiters = new List<Completion>();
         _tmpLoadTask[path] = waiters;
-        Bundle? bundle;
+        Bundle? bundle = null;
         try
         {
             BundleOp op = Bundle.OpenAsync(path);
             await op;
             bundle = op.Bundle;
+            if (bundle != null)
+                _allLoadedBundles[abName] = bundle;
         }
         finally
         {
+            // Whatever happened, nobody who joined this load may wait for ever; a waiter finding no entry gets nothing.
             _tmpLoadTask.Remove(path);
+            foreach (var waiter in waiters)
+                waiter.TrySetResult();
         }
-        if (bundle != null)
-            _allLoadedBundles[abName] = bundle;
-        foreach (var waiter in waiters)
-            waiter.TrySetResult();
         return bundle;
     }
 

@@ -5,37 +5,20 @@ using Xunit;
 namespace DoziZarevo.Content.Tests;
 
 /// <summary>The slot hit effect as the game uses it: loaded from its bundle, played on the slot's layer, over before it is destroyed.</summary>
-public sealed class EffectTemplateTests : IClassFixture<GameBuilds>, IDisposable
+public sealed class EffectTemplateTests : BuiltTreeTest
 {
-    private readonly GameBuilds _builds;
-    private readonly HeadlessHost _host;
-
-    public EffectTemplateTests(GameBuilds builds)
-    {
-        _builds = builds;
-        StaticState.ResetAll();
-        _host = new HeadlessHost();
-    }
-
-    public void Dispose()
-    {
-        Bundle.CloseAll(destroyLoaded: true);
-        _host.Dispose();
-    }
-
-    private Bundle Open(string name) =>
-        Bundle.Open(Path.Combine(_builds.First.AndroidDir, "GameRes", name)) ?? throw new InvalidOperationException($"bundle {name} does not open: {string.Join("\n", _host.Log)}");
+    public EffectTemplateTests(GameBuilds builds) : base(builds) { }
 
     [Fact]
     public void TheSlotHitBurstsOnTheCollectLayerAndIsOverBeforeTheGameDestroysIt()
     {
-        Assert.Contains("Effect/eff_00_dianji", _builds.First.Rows.Single(r => r.Name == "effect").Includes);
+        Assert.Contains("Effect/eff_00_dianji", Builds.First.Rows.Single(r => r.Name == "effect").Includes);
         Open("atlas");
         var template = Open("effect").Get<TemplateAsset>("eff_00_dianji")!;
 
         SceneObject effect = null!;
         ParticleSystem[] systems = [];
-        _host.Run(() =>
+        Host.Run(() =>
         {
             effect = template.Instantiate()!;
             effect.Transform.Rotation = Euler.ToQuat(-90, 0, 0);
@@ -51,10 +34,10 @@ public sealed class EffectTemplateTests : IClassFixture<GameBuilds>, IDisposable
             Assert.NotNull(system.Owner.GetComponent<ParticleRenderer>()!.Material?.MainTexture);
         }
 
-        _host.RunFrames(12);
+        Host.RunFrames(12);
         Assert.Contains(systems, s => s.ParticleCount > 0);
-        _host.RunFrames(78);
+        Host.RunFrames(78);
         Assert.All(systems, s => Assert.Equal(0, s.ParticleCount));
-        Assert.Empty(_host.Errors);
+        Assert.Empty(Host.Errors);
     }
 }

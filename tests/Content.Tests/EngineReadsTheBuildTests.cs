@@ -6,26 +6,9 @@ using Xunit;
 namespace DoziZarevo.Content.Tests;
 
 /// <summary>What the builder writes is what the engine reads: bundles, the manifest, templates, atlases, fonts, meshes, sounds, built-ins.</summary>
-public sealed class EngineReadsTheBuildTests : IClassFixture<GameBuilds>, IDisposable
+public sealed class EngineReadsTheBuildTests : BuiltTreeTest
 {
-    private readonly GameBuilds _builds;
-    private readonly HeadlessHost _host;
-
-    public EngineReadsTheBuildTests(GameBuilds builds)
-    {
-        _builds = builds;
-        StaticState.ResetAll();
-        _host = new HeadlessHost();
-    }
-
-    public void Dispose()
-    {
-        Bundle.CloseAll(destroyLoaded: true);
-        _host.Dispose();
-    }
-
-    private Bundle Open(string name) =>
-        Bundle.Open(Path.Combine(_builds.First.AndroidDir, "GameRes", name)) ?? throw new InvalidOperationException($"bundle {name} does not open: {string.Join("\n", _host.Log)}");
+    public EngineReadsTheBuildTests(GameBuilds builds) : base(builds) { }
 
     [Fact]
     public void TheAtlasIndexListsEveryAtlasWithItsSpritesAndTheSpritesLoad()
@@ -61,7 +44,7 @@ public sealed class EngineReadsTheBuildTests : IClassFixture<GameBuilds>, IDispo
     [Fact]
     public void TheBuiltInMaterialsLoadByPathWithoutEnding()
     {
-        AppPaths.Configure("DoziZarevoTests", _host.DataDir, builtInDir: _builds.First.BuiltInDir);
+        AppPaths.Configure("DoziZarevoTests", Host.DataDir, builtInDir: Builds.First.BuiltInDir);
         foreach (var path in new[] { "Mat/Mat_P", "Mat/Mat_P2", "Mat/Mat_Z", "Mat/Mat_Z2", "Mat/Mat_Ring_Red", "Mat/Mat_Ring_Red_Grey" })
             Assert.NotNull(BuiltIns.Load<Material>(path));
         Assert.Equal(Shaders.RingLit, BuiltIns.Load<Material>("Mat/Mat_Ring_Blue")!.Shader);

@@ -41,6 +41,7 @@ public static class Program
 
     private static int Run(DesktopOptions options)
     {
+        GameInit.Framework.GameAssembly.AllowTemplateComponents();
         Scenes.Register(StartSceneName, scene =>
         {
             _ = new SceneObject("Start Screen", typeof(StartScreen));

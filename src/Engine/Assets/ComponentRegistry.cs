@@ -5,8 +5,8 @@ namespace Engine;
 /// <summary>
 /// How each component type is stored in templates, by the name written in their "type" field. Engine components
 /// have explicit codecs registered here under short names; a game component (a type outside the engine) is found by
-/// its full type name among the loaded assemblies and stored by reflection over its public fields and those marked
-/// <see cref="SerializeAttribute"/>.
+/// its full type name among the assemblies declared with <see cref="AllowComponentsFrom"/> and stored by reflection
+/// over its public fields and those marked <see cref="SerializeAttribute"/>.
 /// </summary>
 public static class ComponentRegistry
 {
@@ -92,6 +92,16 @@ public static class ComponentRegistry
         if (ByName.TryGetValue(typeName, out var old)) ByType.Remove(old.ComponentType);
         ByName[typeName] = codec;
         ByType[type] = (typeName, codec);
+    }
+
+    /// <summary>
+    /// Lets templates name the component types of <paramref name="assembly"/> by their full names. The list outlives
+    /// static resets: it is the program's make-up, not state.
+    /// </summary>
+    public static void AllowComponentsFrom(System.Reflection.Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        TypeLookup.Allow(assembly);
     }
 
     /// <summary>Whether templates can name <paramref name="typeName"/> (registered, or a game component type).</summary>

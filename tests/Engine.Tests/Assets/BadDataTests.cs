@@ -20,7 +20,7 @@ public sealed class BadDataTests : AssetTestBase
         "dangling object reference", "dangling asset reference", "unknown component type", "unknown layer",
         "mesh cut short", "mesh index outside", "damaged image", "unsafe asset reference", "template refers to itself",
         "unstorable marked field", "unregistered settings type", "sprite outside its page", "wrong value type",
-        "key given twice", "impossible entry size",
+        "key given twice", "impossible entry size", "component of an undeclared assembly",
     };
 
     [Theory]
@@ -74,6 +74,9 @@ public sealed class BadDataTests : AssetTestBase
             case "unknown component type":
                 b.Json("Pfb/Box.mold", Template("[]", """[{"id":2,"name":"Child","components":[{"id":3,"type":"Game.NoSuchThing"}]}]"""));
                 return (b.ToBytes(), "Box", typeof(SceneObject), new[] { "Pfb/Box.mold", "node Box/Child", "Game.NoSuchThing" });
+            case "component of an undeclared assembly":
+                b.Json("Pfb/Box.mold", Template("""[{"id":2,"type":"Engine.Testing.UndeclaredComponent","fields":{"Value":1}}]"""));
+                return (b.ToBytes(), "Box", typeof(SceneObject), new[] { "Pfb/Box.mold", "Engine.Testing.UndeclaredComponent", "unknown" });
             case "unknown layer":
                 b.Json("Pfb/Box.mold", """{"format":"tpl/1","root":{"id":1,"name":"Box","layer":"Nowhere"}}""");
                 return (b.ToBytes(), "Box", typeof(TemplateAsset), new[] { "Pfb/Box.mold", "node Box", "Nowhere" });

@@ -202,6 +202,21 @@ public sealed class UserGroupTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_group_table_gives_a_first_start_player_level_0_and_updates()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir!.FullName, "DoziZarevo.slnx"))) dir = dir.Parent;
+        BuiltInTable(File.ReadAllText(Path.Combine(dir.FullName, "content", "data", "GatewayConfig.json")));
+
+        UserGroup.Initialize();
+
+        Assert.NotEmpty(UserGroup.Groups);
+        Assert.Equal("0", UserGroup.SelfMatchLevel());
+        Assert.True(UserGroup.SelfNeedCheckDownload());
+        Assert.Empty(_host.Errors);
+    }
+
+    [Fact]
     public void The_time_stamp_counts_milliseconds_so_its_last_two_digits_are_those_of_unix_time()
     {
         var time = new DateTime(2026, 3, 4, 5, 6, 7, 891, DateTimeKind.Utc).AddTicks(9999);

@@ -41,7 +41,7 @@ public sealed class TLUtils : Component
             string text = JsonSerializer.Serialize(dictionary);
             return new JavaObject(JsonObjectClass, text);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or JavaException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or JavaException or InvalidOperationException or ArgumentException)
         {
             EngineLog.Error("ThinkingAnalytics: unexpected exception: " + e);
             return null;

@@ -46,12 +46,18 @@ public sealed class AnalyticsBridgeTests : IDisposable
         Assert.Equal("""{"day":2}""", ScriptedJavaVm.JsonOf(Last(Firebase, "logEvent").Args[1]));
     }
 
-    [Fact]
-    public void A_map_that_cannot_be_made_is_logged_and_the_call_goes_ahead_without_it()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_map_that_cannot_be_made_is_logged_and_the_call_goes_ahead_without_it(bool javaRefuses)
     {
-        _host.Java.Answer(ScriptedJavaVm.JsonObjectClass, JavaCall.ConstructorName, _ => throw new JavaException("org.json.JSONException: bad"));
+        object value = 1;
+        if (javaRefuses)
+            _host.Java.Answer(ScriptedJavaVm.JsonObjectClass, JavaCall.ConstructorName, _ => throw new JavaException("org.json.JSONException: bad"));
+        else
+            value = double.NaN;   // no JSON number
 
-        ThinkingAnalyticsSDK.Track("level_start", new Dictionary<string, object> { ["level"] = 1 });
+        ThinkingAnalyticsSDK.Track("level_start", new Dictionary<string, object> { ["level"] = value });
 
         var call = Last(Thinking, "track");
         Assert.Equal(["level_start", null], call.Args);

@@ -17,6 +17,8 @@ public sealed class DesktopOptions
           --data-dir DIR        keep progress, settings and the log in DIR
           --size WxH            window size in pixels (default 540x960), e.g. 1080x2340
           --safe-area t,b,l,r   pixels kept clear at the top, bottom, left and right edges
+          --update-url URL      look for newer game data on the update server at URL
+          --country CC          the two-letter country the device reports (default US)
           --help                show this help
         """;
 
@@ -35,6 +37,11 @@ public sealed class DesktopOptions
 
     public bool ShowHelp { get; private init; }
 
+    /// <summary>The update server's base address; null leaves the remote update as the game ships it (off).</summary>
+    public string? UpdateUrl { get; private init; }
+
+    public string? Country { get; private init; }
+
     /// <summary>Reads the command line; on failure <paramref name="error"/> says what is wrong with it.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -42,7 +49,7 @@ public sealed class DesktopOptions
         options = new DesktopOptions();
         error = "";
         int frames = 0, width = 540, height = 960;
-        string? screenshot = null, dataDir = null;
+        string? screenshot = null, dataDir = null, updateUrl = null, country = null;
         SafeAreaInsets? safeArea = null;
 
         for (int i = 0; i < args.Count; i++)
@@ -53,7 +60,7 @@ public sealed class DesktopOptions
                 options = new DesktopOptions { ShowHelp = true };
                 return true;
             }
-            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--size" or "--safe-area"))
+            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--size" or "--safe-area" or "--update-url" or "--country"))
             {
                 error = $"unknown option '{name}'";
                 return false;
@@ -99,6 +106,22 @@ public sealed class DesktopOptions
                     }
                     safeArea = insets;
                     break;
+                case "--update-url":
+                    if (!DesktopSettings.IsUpdateUrl(value))
+                    {
+                        error = $"--update-url needs an http or https address, e.g. http://127.0.0.1:8089/ftp/hot/quv/, not '{value}'";
+                        return false;
+                    }
+                    updateUrl = value;
+                    break;
+                case "--country":
+                    if (!DesktopSettings.IsCountryCode(value))
+                    {
+                        error = $"--country needs a two-letter country code, e.g. DE, not '{value}'";
+                        return false;
+                    }
+                    country = value.ToUpperInvariant();
+                    break;
             }
         }
 
@@ -115,6 +138,8 @@ public sealed class DesktopOptions
             Width = width,
             Height = height,
             SafeArea = safeArea,
+            UpdateUrl = updateUrl,
+            Country = country,
         };
         return true;
     }

@@ -10,6 +10,7 @@ namespace Game.Tests.Fixtures;
 /// </summary>
 internal sealed class FakeResourceLoader : IResourceLoader
 {
+    private static int _bundles;
     private readonly List<Completion> _pending = new();
 
     /// <summary>Assets by path; a path without an entry loads as nothing.</summary>
@@ -57,7 +58,8 @@ internal sealed class FakeResourceLoader : IResourceLoader
     /// <summary>Templates made from their JSON through a bundle written into <paramref name="folder"/>, by path.</summary>
     public static Dictionary<string, TemplateAsset> Templates(string folder, params (string Path, string Json)[] templates)
     {
-        var writer = new BundleWriter("fake");
+        // Open bundles need names of their own.
+        var writer = new BundleWriter("fake" + Interlocked.Increment(ref _bundles));
         foreach (var (path, json) in templates) writer.Add(path, Encoding.UTF8.GetBytes(json));
         var bundle = Bundle.Open(writer.WriteTo(folder)) ?? throw new InvalidOperationException("the test bundle does not open");
         return templates.ToDictionary(t => t.Path, t => bundle.Get<TemplateAsset>(AssetKinds.NameOf(t.Path))!);

@@ -85,12 +85,16 @@ public sealed class ResourceManagerTests : IDisposable
         var a = Loaded();
         var b = ResourceManager.CreateObjFromPool(BoxPath)!;
         var parent = new SceneObject("parent");
-        a.Transform.SetParent(parent.Transform);
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        a.Transform.SetParent(parent.Transform, keepWorld: false);
+        a.Transform.LocalPosition = new Vector3(1, 0, 0);
         a.SetActive(true);
 
         ResourceManager.CollectObj(a, false);
         ResourceManager.CollectObj(b, false);
+        // Parked at the top of the scene with its local placement as its placement.
         Assert.Null(a.Transform.Parent);
+        Assert.Equal(new Vector3(1, 0, 0), a.Transform.Position);
         Assert.False(a.ActiveSelf);
         Assert.Equal((0, 2), (ResourceManager.PoolOf(BoxPath)!.InUseCount, ResourceManager.PoolOf(BoxPath)!.ParkedCount));
         Assert.Equal(new[] { (BoxPath, false), (BoxPath, false) }, _loader.Unloads);

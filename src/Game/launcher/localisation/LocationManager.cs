@@ -26,6 +26,7 @@ public static class LocationManager
     // Keyed by the identity of each registered text's label.
     private static readonly Dictionary<int, LocationText> _locationText2TextComponent = new();
     private static readonly List<LocationText> _allLocationTexts = new();
+    private static readonly List<LocationImage> _allLocationImages = new();
 
     static LocationManager() => StaticState.Register(Reset);
 
@@ -49,6 +50,7 @@ public static class LocationManager
         _curLanguage = language;
         await LoadLanguageConfigAndFont();
         foreach (var text in _allLocationTexts.ToArray()) text.SwitchLanguage();
+        foreach (var image in _allLocationImages.ToArray()) image.SwitchLanguage().Forget();
     }
 
     /// <summary>Adds a text to the refresh list once; the first text over a label is the one found by its identity.</summary>
@@ -68,6 +70,24 @@ public static class LocationManager
             && ReferenceEquals(mapped, locationText))
             _locationText2TextComponent.Remove(Identity(label));
     }
+
+    /// <summary>Adds an image to the refresh list once.</summary>
+    public static void RegisterLocationImage(LocationImage locationImage)
+    {
+        ArgumentNullException.ThrowIfNull(locationImage);
+        if (!_allLocationImages.Contains(locationImage)) _allLocationImages.Add(locationImage);
+    }
+
+    public static void UnRegisterLocationImage(LocationImage locationImage)
+    {
+        if (locationImage != null) _allLocationImages.Remove(locationImage);
+    }
+
+    /// <summary>The registered images, in registration order.</summary>
+    public static IReadOnlyList<LocationImage> AllLocationImages => _allLocationImages;
+
+    /// <summary>The current language's sprite of <paramref name="name"/>: the sprite named with the localised suffix.</summary>
+    public static Task<Sprite?> LoadLocationSprite(string name) => SpriteAtlasMgr.Instance.LoadSprite(name + locationImageExt);
 
     /// <summary>The registered text whose label has the identity <paramref name="hashCode"/>.</summary>
     public static bool TodoGetLocationTextByHashCode(int hashCode, out LocationText? value) =>
@@ -111,5 +131,6 @@ public static class LocationManager
         CurrentUseFont = null;
         _locationText2TextComponent.Clear();
         _allLocationTexts.Clear();
+        _allLocationImages.Clear();
     }
 }

@@ -19,6 +19,7 @@ internal static class BuiltTree
     /// <summary>Points the engine's folders at the built tree, with the host's own folder for player data.</summary>
     public static void Use(HeadlessHost host)
     {
+        GameInit.Framework.GameAssembly.AllowTemplateComponents();
         var data = DataDir();
         AppPaths.Configure("DoziZarevoBench", host.DataDir, Path.Combine(data, "Installed"), Path.Combine(data, "BuiltIn"));
     }

@@ -9,6 +9,10 @@ namespace Tests
     {
         // The tests' own component types stand in for the game's, so templates may name them.
         [System.Runtime.CompilerServices.ModuleInitializer]
-        internal static void Allow() => Engine.ComponentRegistry.AllowComponentsFrom(typeof(TemplateComponentTypes).Assembly);
+        internal static void Allow()
+        {
+            GameInit.Framework.GameAssembly.AllowTemplateComponents();
+            Engine.ComponentRegistry.AllowComponentsFrom(typeof(TemplateComponentTypes).Assembly);
+        }
     }
 }

@@ -50,8 +50,9 @@ internal sealed class UpdateTrees
         {
             var writer = new BundleWriter(name);
             writer.Add(name + "/Text.bytes", AssetKind.Text, Encoding.UTF8.GetBytes(text));
-            // Random bytes do not compress, so the padding gives the bundle its size.
-            if (padBytes > 0) writer.Add(name + "/Pad.bytes", AssetKind.Text, RandomNumberGenerator.GetBytes(padBytes));
+            // Noise does not compress, so the padding gives the bundle its size; seeded by the text, so a bundle
+            // whose text stays the same keeps its bytes.
+            if (padBytes > 0) writer.Add(name + "/Pad.bytes", AssetKind.Text, Noise(text, padBytes));
             writer.WriteTo(gameRes);
             rows.Append(Row(gameRes, name, version, name + "/Text"));
         }
@@ -62,6 +63,13 @@ internal sealed class UpdateTrees
         rows.Insert(0, Row(gameRes, BundleManifest.BundleName, setVersion, BundleManifest.AssetName));
         File.WriteAllText(Path.Combine(android, "ABAssetsInfo.dis"), rows.ToString());
         File.WriteAllText(Path.Combine(android, "Ver.dis"), setVersion + "\n");
+    }
+
+    private static byte[] Noise(string seed, int length)
+    {
+        var bytes = new byte[length];
+        new Random(seed.Aggregate(17, (h, c) => h * 31 + c)).NextBytes(bytes);
+        return bytes;
     }
 
     private static string Row(string gameRes, string name, long version, string includes)

@@ -30,4 +30,26 @@ internal static class PersistentState
                 $"{when}: {name} on disk ({bytes.Length} bytes) does not match its row {row}");
         }
     }
+
+    /// <summary>
+    /// After the bundle manager's initialisation: every bundle that it would read from the persistent folder is
+    /// there and matches its stored row.
+    /// </summary>
+    public static void AssertChosenFilesExist(string when)
+    {
+        if (!File.Exists(AssetBundleConst.PersistentAbAssetFile))
+            return;
+        var rows = AssetBundleUtils.DecodeStringPair(File.ReadAllBytes(AssetBundleConst.PersistentAbAssetFile));
+        for (int i = 0; i < rows.Count; i++)
+        {
+            GameAbInfo row = rows.GetValueAtNoCheck(i);
+            string path = AssetBundleMgr.GetAssetBundlePath(row.AbName);
+            if (!path.StartsWith(AssetBundleConst.PersistentABPath, StringComparison.Ordinal))
+                continue;
+            Assert.True(File.Exists(path), $"{when}: the manager reads {row.AbName} from the persistent folder, where it is missing");
+            byte[] bytes = File.ReadAllBytes(path);
+            Assert.True(bytes.LongLength == row.FileSize && Convert.ToHexStringLower(MD5.HashData(bytes)) == row.AbMd5,
+                $"{when}: {row.AbName} on disk does not match its row {row}");
+        }
+    }
 }

@@ -7,7 +7,8 @@ namespace Game.Tests.Fixtures;
 /// <summary>
 /// An installed set at version 1 and a server set at version 2, written in the builder's formats with real bundles:
 /// "a" unchanged, "b" and "c" changed, "d" raised in version with the same bytes, "e" new, and a new manifest
-/// "GameRes" (so four bundles to fetch). Every bundle holds text assets "&lt;Name&gt;/Text" whose text tells the set.
+/// "GameRes" (so four bundles to fetch). A third set, version 3, changes "b" and "e" again over the second. Every
+/// bundle holds text assets "&lt;Name&gt;/Text" whose text tells the set.
 /// </summary>
 internal sealed class UpdateTrees
 {
@@ -17,6 +18,7 @@ internal sealed class UpdateTrees
     {
         InstalledRoot = Path.Combine(root, "installed");
         ServerDir = Path.Combine(root, "server");
+        Server3Dir = Path.Combine(root, "server3");
         string installed = Path.Combine(InstalledRoot, "Android");
 
         WriteSet(installed, 1, new()
@@ -27,6 +29,10 @@ internal sealed class UpdateTrees
         {
             ["a"] = ("a", 1), ["b"] = ("b-v2", 2), ["c"] = ("c-v2", 2), ["d"] = ("d", 2), ["e"] = ("e-v2", 2),
         }, new() { ["a"] = ["b"], ["b"] = [], ["c"] = ["e"], ["d"] = [], ["e"] = [] }, padBytes);
+        WriteSet(Server3Dir, 3, new()
+        {
+            ["a"] = ("a", 1), ["b"] = ("b-v3", 3), ["c"] = ("c-v2", 2), ["d"] = ("d", 2), ["e"] = ("e-v3", 3),
+        }, new() { ["a"] = ["b"], ["b"] = [], ["c"] = ["e"], ["d"] = [], ["e"] = [] }, padBytes);
     }
 
     /// <summary>The installed-asset folder (holding "Android/").</summary>
@@ -34,6 +40,9 @@ internal sealed class UpdateTrees
 
     /// <summary>The server's version folder: "Ver.dis", "ABAssetsInfo.dis" and "GameRes/".</summary>
     public string ServerDir { get; }
+
+    /// <summary>The version folder of the third set.</summary>
+    public string Server3Dir { get; }
 
     public byte[] ServerFile(string relative) => File.ReadAllBytes(Path.Combine(ServerDir, relative));
 

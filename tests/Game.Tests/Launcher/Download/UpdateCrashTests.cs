@@ -11,7 +11,8 @@ namespace Game.Tests.Launcher.Download;
 /// <summary>
 /// A child process runs an update against the loopback server, which answers every file after a pause so the
 /// pass takes a while, and is killed (SIGKILL on Unix) at a random moment of the pass. After every kill the next
-/// start must load, and every bundle file the stored list has a row for must match that row.
+/// start must load, and every bundle file the stored list has a row for must match that row. Once an update to
+/// version 2 completes, the next runs update to version 3, replacing bundles that already have stored rows.
 /// </summary>
 public sealed class UpdateCrashTests : IDisposable
 {
@@ -24,7 +25,7 @@ public sealed class UpdateCrashTests : IDisposable
 
     public UpdateCrashTests()
     {
-        _trees = new UpdateTrees(_root, padBytes: 64 * 1024);
+        _trees = new UpdateTrees(_root, padBytes: 1024 * 1024);
         _persistent = Path.Combine(_root, "persistent");
     }
 
@@ -33,28 +34,36 @@ public sealed class UpdateCrashTests : IDisposable
     [Fact]
     public void A_pass_killed_at_any_moment_leaves_a_store_that_loads_and_tells_the_truth()
     {
-        using var server = new DoziZarevo.UpdateServer.UpdateServer(_trees.ServerDir, DownloadMgr.AppVersion, "/hot/");
-        foreach (string file in new[] { "Ver.dis", "ABAssetsInfo.dis" }.Concat(UpdateTrees.Changed.Select(n => $"GameRes/{n}_2")))
-            server.SetFault(new Fault(file, FaultKind.Delay, AnswerDelayMs));
+        using var second = Slow(new DoziZarevo.UpdateServer.UpdateServer(_trees.ServerDir, DownloadMgr.AppVersion, "/hot/"), 2);
+        using var third = Slow(new DoziZarevo.UpdateServer.UpdateServer(_trees.Server3Dir, DownloadMgr.AppVersion, "/hot/"), 3);
         var random = new Random(20261227);
         int midPass = 0, completed = 0;
+        long target = 2;
         for (int run = 0; midPass < Kills; run++)
         {
             Assert.True(run < Kills * 3, $"only {midPass} of {run} runs were killed mid-pass");
+            var server = target == 2 ? second : third;
             bool done = RunAndKill(server.BaseUrl, random.Next(0, AnswerDelayMs * 9));
-            CheckNextStart(done ? "a finished run" : $"kill {midPass}", done);
-            if (done)
-            {
-                // The update is complete; start over so the next kill lands in a pass again.
-                completed++;
-                Directory.Delete(_persistent, recursive: true);
-            }
-            else
+            CheckNextStart(done ? $"a finished run to {target}" : $"kill {midPass} on the way to {target}", done ? target : null);
+            if (!done)
             {
                 midPass++;
+                continue;
             }
+            completed++;
+            if (target == 3)
+                Directory.Delete(_persistent, recursive: true);
+            target = target == 2 ? 3 : 2;
         }
         Assert.True(completed < Kills, "the kills never landed in a pass");
+    }
+
+    /// <summary>The server answers every file of the update after a pause.</summary>
+    private static DoziZarevo.UpdateServer.UpdateServer Slow(DoziZarevo.UpdateServer.UpdateServer server, long version)
+    {
+        foreach (string file in new[] { "Ver.dis", "ABAssetsInfo.dis" }.Concat(new[] { "GameRes", "b", "c", "e" }.Select(n => $"GameRes/{n}_{(n == "c" ? 2 : version)}")))
+            server.SetFault(new Fault(file, FaultKind.Delay, AnswerDelayMs));
+        return server;
     }
 
     /// <summary>Starts the runner, kills it that long after its pass began; true when it had already ended.</summary>
@@ -95,7 +104,8 @@ public sealed class UpdateCrashTests : IDisposable
         return output.GetAwaiter().GetResult().Contains("done");
     }
 
-    private void CheckNextStart(string when, bool done)
+    /// <param name="completedVersion">The version the run completed, or null when it was killed.</param>
+    private void CheckNextStart(string when, long? completedVersion)
     {
         using var host = new HeadlessHost(dataDir: _persistent);
         AppPaths.Configure("GameTests", _persistent, _trees.InstalledRoot);
@@ -106,13 +116,14 @@ public sealed class UpdateCrashTests : IDisposable
             host.Run(() => init = AssetBundleMgr.Instance.Init());
             Assert.True(host.RunUntil(() => init.IsCompleted), when + ": init did not end");
             Assert.True(init.Exception == null, $"{when}: {init.Exception}");
+            PersistentState.AssertChosenFilesExist(when);
             foreach (string name in new[] { "a", "b", "c", "d" })
             {
                 string? text = AssetBundleMgr.Instance.LoadAssetSync<TextAsset>(name + "/Text")?.Text;
                 Assert.True(text != null && text.StartsWith(name, StringComparison.Ordinal), $"{when}: {name} reads {text}");
             }
-            if (done)
-                Assert.Equal("e-v2", AssetBundleMgr.Instance.LoadAssetSync<TextAsset>("e/Text")?.Text);
+            if (completedVersion is { } version)
+                Assert.Equal("e-v" + version, AssetBundleMgr.Instance.LoadAssetSync<TextAsset>("e/Text")?.Text);
             Assert.True(!host.Errors.Any(), when + ": " + string.Join(" | ", host.Errors.Select(e => e.Message)));
         }
         finally

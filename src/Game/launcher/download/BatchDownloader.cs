@@ -54,9 +54,8 @@ public sealed class BatchDownloader
     /// <summary>The error of the current file after its last try failed; empty otherwise.</summary>
     public string error { get; private set; } = "";
 
+    /// <summary>The file taken by the last <see cref="MoveNext"/>.</summary>
     public DownloadInfo CurrentDownloadInfo => _currentDownloadInfo;
-
-    public DownloadStep CurrentDownloadStep => _curDownloadStep;
 
     /// <summary>True when no try is under way: the current file finished or failed.</summary>
     public bool isCurrentLoadOk => !_loadYieldInstruction.b_Waiting;

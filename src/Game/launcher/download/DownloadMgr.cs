@@ -169,16 +169,12 @@ public sealed class DownloadMgr : Singleton<DownloadMgr>
         while (downloader.MoveNext())
         {
             downloader.LoadCurrent();
-            while (true)
+            await Frame.EndOfFrame();
+            while (!downloader.isCurrentLoadOk)
             {
+                if (_isShowProgress)
+                    LoadingManager.Instance.UpdateProgress(downloader.contentProgress);
                 await Frame.EndOfFrame();
-                if (!downloader.isCurrentLoadOk)
-                {
-                    if (_isShowProgress)
-                        LoadingManager.Instance.UpdateProgress(downloader.contentProgress);
-                    continue;
-                }
-                break;
             }
             if (downloader.error.Length > 0)
             {

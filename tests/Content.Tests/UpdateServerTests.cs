@@ -96,10 +96,21 @@ public sealed class UpdateServerTests : IClassFixture<GameBuilds>, IAsyncLifetim
         Assert.False(real.AsSpan().SequenceEqual(got));
     }
 
+    [Fact]
+    public async Task AFileFaultServesAnotherFileInPlaceOfOne()
+    {
+        var other = Path.Combine(_builds.Root, "other-version.txt");
+        await File.WriteAllTextAsync(other, "nine\n");
+        _server.SetFault(Fault.Parse($"Ver.dis=file:{other}@1"));
+        Assert.Equal("nine\n", await _http.GetStringAsync(_server.UrlOf("Ver.dis")));
+        Assert.Equal("2\n", await _http.GetStringAsync(_server.UrlOf("Ver.dis")));
+    }
+
     [Theory]
     [InlineData("Ver.dis")]
     [InlineData("Ver.dis=slow")]
     [InlineData("Ver.dis=status:99")]
     [InlineData("Ver.dis=delay")]
+    [InlineData("Ver.dis=file:")]
     public void FaultsThatSayNothingClearAreRefused(string text) => Assert.Throws<FormatException>(() => Fault.Parse(text));
 }

@@ -17,4 +17,7 @@ public enum FaultKind
 
     /// <summary>The whole length comes, but every byte is changed.</summary>
     WrongBytes,
+
+    /// <summary>The bytes of another local file are served in place of the file, whatever it is.</summary>
+    Replace,
 }

@@ -128,6 +128,9 @@ public sealed class UpdateServer : IAsyncDisposable, IDisposable
             case FaultKind.Status:
                 await Respond(stream, fault.Argument, "Injected Fault", Array.Empty<byte>(), head).ConfigureAwait(false);
                 return;
+            case FaultKind.Replace:
+                await Respond(stream, 200, "OK", await File.ReadAllBytesAsync(fault.Source!, _stop.Token).ConfigureAwait(false), head).ConfigureAwait(false);
+                return;
         }
         if (file == null)
         {

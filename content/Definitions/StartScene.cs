@@ -11,9 +11,6 @@ public static class StartScene
 {
     public const string SetUpConfigType = "GameInit.Framework.SetUpConfig";
 
-    /// <summary>The development update server's folder (the game appends "Android/" + version + "/").</summary>
-    public const string DefaultRemoteUrl = "http://127.0.0.1:8089/ftp/hot/quv/";
-
     public static SceneDefinition Create()
     {
         var config = new Node("SetUpConfig");
@@ -22,7 +19,8 @@ public static class StartScene
             .Set("HotFixType", "Interpreter")
             .Set("UseAssetBundle", true)
             .Set("UseRemoteAssetBundle", false)
-            .Set("GameAssetRemoteUrl", DefaultRemoteUrl));
+            // Shipped without an update server: a deployment names one in its settings ("--update-url").
+            .Set("GameAssetRemoteUrl", ""));
 
         var camera = new Node("Main Camera") { Tag = "MainCamera" };
         camera.Component("Camera").Set("clear", CameraClear.SolidColor).Set("background", new Color32(38, 31, 84, 255)).Set("depth", -1f);

@@ -42,11 +42,6 @@ public static class Program
     private static int Run(DesktopOptions options)
     {
         GameInit.Framework.GameAssembly.AllowTemplateComponents();
-        Scenes.Register(StartSceneName, scene =>
-        {
-            _ = new SceneObject("Start Screen", typeof(StartScreen));
-            return true;
-        });
 
         var backend = new RaylibBackend(new RaylibWindowOptions
         {
@@ -64,7 +59,6 @@ public static class Program
                 Backend = backend,
                 AppName = AppName,
                 DataDir = options.DataDir,
-                StartScene = StartSceneName,
             });
         }
         catch
@@ -75,6 +69,13 @@ public static class Program
 
         using (host)
         {
+            ApplySettings(options, DesktopSettings.Load(AppPaths.PersistentPath));
+            host.WithContext(() =>
+            {
+                // The start scene is a built-in: its settings object starts the launcher as the scene loads.
+                if (Scenes.LoadNow(StartSceneName) == null) EngineLog.Error($"the start scene '{StartSceneName}' cannot be loaded");
+                _ = new SceneObject("Start Screen", typeof(StartScreen));
+            });
             host.RunWindowed(options.Frames);
             if (options.ScreenshotPath is { } path)
             {
@@ -83,5 +84,14 @@ public static class Program
             }
         }
         return 0;
+    }
+
+    /// <summary>The command line wins over the settings file; both only add to what the game ships with.</summary>
+    private static void ApplySettings(DesktopOptions options, DesktopSettings settings)
+    {
+        if ((options.UpdateUrl ?? settings.UpdateUrl) is { } url) GameInit.Framework.SetUpConfig.RemoteUrlOverride = url;
+        if ((options.Country ?? settings.Country) is { } country) DesktopJavaVm.Country = country;
+        if (settings.CountryLookupHost is { } host) GameInit.Framework.IP2CountryUtils.ServiceHost = host;
+        if (settings.CountryLookupKey is { } key) GameInit.Framework.IP2CountryUtils.AccessKey = key;
     }
 }

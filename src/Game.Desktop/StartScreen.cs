@@ -3,8 +3,8 @@ using Engine;
 namespace DoziZarevo.Desktop;
 
 /// <summary>
-/// The first thing the window shows: the loading screen from the installed bundles when they are there, else the
-/// game's name on a calm background while the game starts.
+/// What the window shows while the game has nothing of its own on screen: the game's name on a calm background
+/// while the launcher starts, then the loading screen from the game's data once the launcher has handed over.
 /// </summary>
 public sealed class StartScreen : Component
 {
@@ -14,11 +14,28 @@ public sealed class StartScreen : Component
     private static readonly Color LineColor = new Color32(178, 166, 232);
 
     private bool _showsBundleUi;
+    private bool _asked;
 
-    protected override void OnCreate()
+    protected override void OnFrame()
     {
-        // Until the launcher opens the loading screen itself, it is shown here straight from its bundle.
-        if (InstalledUi.Available) _showsBundleUi = InstalledUi.Show(LoadingTemplate) != null;
+        if (_asked || GameInit.Framework.HotFixManager.MainEntry == null) return;
+        _asked = true;
+        ShowLoadingScreen().Forget();
+    }
+
+    private async Task ShowLoadingScreen()
+    {
+        var go = await GameInit.Framework.ResourceManager.ConstructObjAsync(LoadingTemplate);
+        var top = SceneObject.Find(GameInit.Framework.LoadingManager.TopRootName);
+        if (go == null || top == null) return;
+        go.Transform.SetParent(top.Transform, keepWorld: false);
+        go.Transform.MoveToFirst();
+        go.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        go.Transform.LocalScale = System.Numerics.Vector3.One;
+        // Nothing is downloading now: the screen shows the game's title art without the download bar.
+        go.Transform.Find("ProgressBar")?.Owner.SetActive(false);
+        go.SetActive(true);
+        _showsBundleUi = true;
     }
 
     protected override void OnDebugGui()

@@ -2,7 +2,10 @@ using Xunit;
 
 namespace DoziZarevo.EndToEnd;
 
-/// <summary>The loading screen comes out of the built bundles: template, atlas sprites and baked font.</summary>
+/// <summary>
+/// An offline start runs the launcher to its hand-off and shows the title art out of the built bundles:
+/// template, atlas sprites and baked font; with nothing to download there is no download bar.
+/// </summary>
 public sealed class LoadingFromBundleTests : IDisposable
 {
     private readonly DirectoryInfo _dataDir = Directory.CreateTempSubdirectory("dozizarevo-e2e-");
@@ -16,7 +19,7 @@ public sealed class LoadingFromBundleTests : IDisposable
     }
 
     [Fact]
-    public void ShowsTheLoadingTemplateWithItsSpritesAndFont()
+    public void StartsThroughTheLauncherToTheTitleArtWithoutADownloadBar()
     {
         var installed = Path.Combine(AppContext.BaseDirectory, "Data", "Installed", "Android", "ABAssetsInfo.dis");
         Assert.True(File.Exists(installed), $"no built content next to the game ({installed}): ./test builds it before the tests");
@@ -31,13 +34,16 @@ public sealed class LoadingFromBundleTests : IDisposable
         Assert.DoesNotContain("[warning]", run.Output, StringComparison.Ordinal);
         var image = PngImage.Load(screenshot);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        // The filled part of the progress bar is the atlas's orange fill; the background its purple-to-peach gradient.
-        var fill = At(image, 150, 804);
-        Assert.True(fill.R > 200 && fill.G > 120 && fill.B < 120, $"the bar's fill is {fill}, not orange");
         var top = At(image, 270, 20);
         Assert.True(top.B > 180 && top.R < 150, $"the top of the background is {top}, not the gradient's blue-violet");
-        // The caption's white glyphs stand out against the gradient behind them.
-        var caption = Enumerable.Range(100, 340).Select(x => At(image, x, 750)).Count(p => p.R > 235 && p.G > 235 && p.B > 235);
-        Assert.True(caption > 20, $"only {caption} white pixels along the caption's line: no text was drawn");
+        // The middle star is the atlas's golden star.
+        var star = At(image, 270, 400);
+        Assert.True(star.R > 220 && star.G > 150 && star.B < 120, $"the middle star is {star}, not gold");
+        // The title's white glyphs stand out against the gradient behind them.
+        var title = Enumerable.Range(80, 380).Select(x => At(image, x, 300)).Count(p => p.R > 235 && p.G > 235 && p.B > 235);
+        Assert.True(title > 20, $"only {title} white pixels along the title's line: no text was drawn");
+        // Where the download bar's fill would be, the background's gradient shows.
+        var bar = At(image, 150, 804);
+        Assert.False(bar.R > 200 && bar.G > 120 && bar.B < 120, $"a download bar ({bar}) shows although nothing downloads");
     }
 }

@@ -23,6 +23,16 @@ public sealed class StartScreen : Component
         ShowLoadingScreen().Forget();
     }
 
+    /// <summary>Whether the launcher has put anything of its own on screen (its download bar).</summary>
+    private static bool GameUiShows()
+    {
+        var top = SceneObject.Find(GameInit.Framework.LoadingManager.TopRootName);
+        if (top == null) return false;
+        for (int i = 0; i < top.Transform.ChildCount; i++)
+            if (top.Transform.GetChild(i).Owner.ActiveInTree) return true;
+        return false;
+    }
+
     private async Task ShowLoadingScreen()
     {
         var go = await GameInit.Framework.ResourceManager.ConstructObjAsync(LoadingTemplate);
@@ -40,7 +50,7 @@ public sealed class StartScreen : Component
 
     protected override void OnDebugGui()
     {
-        if (_showsBundleUi) return;
+        if (_showsBundleUi || GameUiShows()) return;
         DebugGui.Background = Background;
         // Centred in the safe area; its origin is at the bottom left, the labels' at the top left.
         var safe = Display.SafeArea;

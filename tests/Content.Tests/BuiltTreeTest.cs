@@ -20,10 +20,14 @@ public abstract class BuiltTreeTest : IClassFixture<GameBuilds>, IDisposable
 
     public void Dispose()
     {
+        Cleanup();
         Bundle.CloseAll(destroyLoaded: true);
         Host.Dispose();
         GC.SuppressFinalize(this);
     }
+
+    /// <summary>What a test holds besides the host (servers, transports), let go before the host.</summary>
+    protected virtual void Cleanup() { }
 
     /// <summary>A bundle of the first build, or a failure that shows what the engine logged.</summary>
     protected Bundle Open(string name) =>

@@ -5,6 +5,8 @@ internal static class RepositoryRoot
 {
     public static string Path { get; } = Find();
 
+    public static string ContentFolder => System.IO.Path.Combine(Path, "content");
+
     public static string ScreenshotFolder => System.IO.Path.Combine(Path, "artifacts", "screenshots");
 
     private static string Find()

@@ -4,7 +4,8 @@ namespace DoziZarevo.UpdateServer;
 
 /// <summary>
 /// A fault for one file, named by its path below the version folder ("Ver.dis", "GameRes/ui_3"). Written on the
-/// command line as PATH=delay:MS, PATH=hang, PATH=status:CODE, PATH=truncate[:BYTES], PATH=wrong or PATH=file:LOCALFILE,
+/// command line as PATH=delay:MS, PATH=hang, PATH=status:CODE, PATH=truncate[:BYTES], PATH=wrong, PATH=slow:MS or
+/// PATH=file:LOCALFILE,
 /// with "@N" at the end to apply it to the first N requests only.
 /// </summary>
 /// <param name="Source">For <see cref="FaultKind.Replace"/>: the local file whose bytes are served instead.</param>
@@ -38,7 +39,8 @@ public sealed record Fault(string Path, FaultKind Kind, int Argument = 0, int Ti
             "status" when parts.Length > 1 && arg is >= 100 and <= 599 => new Fault(path, FaultKind.Status, arg, times),
             "truncate" => new Fault(path, FaultKind.Truncate, parts.Length > 1 ? arg : -1, times),
             "wrong" => new Fault(path, FaultKind.WrongBytes, 0, times),
-            _ => throw new FormatException($"'{text}': the kind is delay:MS, hang, status:CODE (100-599), truncate[:BYTES], wrong or file:PATH"),
+            "slow" when parts.Length > 1 => new Fault(path, FaultKind.Slow, arg, times),
+            _ => throw new FormatException($"'{text}': the kind is delay:MS, hang, status:CODE (100-599), truncate[:BYTES], wrong, slow:MS or file:PATH"),
         };
     }
 

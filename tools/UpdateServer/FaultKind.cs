@@ -18,6 +18,9 @@ public enum FaultKind
     /// <summary>The whole length comes, but every byte is changed.</summary>
     WrongBytes,
 
+    /// <summary>The whole file comes, spread evenly over this many milliseconds.</summary>
+    Slow,
+
     /// <summary>The bytes of another local file are served in place of the file, whatever it is.</summary>
     Replace,
 }

@@ -13,7 +13,8 @@ public static class Program
           --port N           the port on 127.0.0.1 (default: 8089; 0 picks a free one)
           --fault ...        a fault for one file below the version folder, e.g. GameRes/ui_2=status:503,
                              Ver.dis=delay:3000, ABAssetsInfo.dis=hang, GameRes/atlas_1=truncate:100,
-                             GameRes/font_1=wrong, ABAssetsInfo.dis=file:/tmp/other.dis (serve another file);
+                             GameRes/font_1=wrong, GameRes/models_1=slow:5000 (spread over 5 s),
+                             ABAssetsInfo.dis=file:/tmp/other.dis (serve another file);
                              "@N" applies it to the first N requests only
         Stops on Ctrl+C.
         """;

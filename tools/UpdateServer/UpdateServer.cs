@@ -24,6 +24,7 @@ public sealed class UpdateServer : IAsyncDisposable, IDisposable
     private readonly ConcurrentDictionary<string, Fault> _faults = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, int> _faultUses = new(StringComparer.Ordinal);
     private readonly ConcurrentBag<Task> _connections = new();
+    private readonly ConcurrentQueue<string> _requested = new();
     private readonly Task _accepting;
 
     /// <param name="treeDir">A built Data folder, or its Installed/Android folder.</param>
@@ -55,6 +56,11 @@ public sealed class UpdateServer : IAsyncDisposable, IDisposable
 
     /// <summary>The full address of a file below the version folder.</summary>
     public string UrlOf(string file) => $"http://127.0.0.1:{Port}{_prefix}{file}";
+
+    /// <summary>Every file asked for below the version folder, in order of arrival (without the query).</summary>
+    public IReadOnlyCollection<string> RequestedFiles => _requested.ToArray();
+
+    public int RequestCount => _requested.Count;
 
     public void SetFault(Fault fault)
     {
@@ -96,6 +102,7 @@ public sealed class UpdateServer : IAsyncDisposable, IDisposable
                     return;
                 }
                 var file = Resolve(path, out var relative);
+                _requested.Enqueue(relative ?? path);
                 if (relative != null && TakeFault(relative) is { } fault)
                 {
                     await Faulty(stream, fault, file, method == "HEAD").ConfigureAwait(false);
@@ -148,6 +155,18 @@ public sealed class UpdateServer : IAsyncDisposable, IDisposable
                 var wrong = new byte[bytes.Length];
                 for (int i = 0; i < bytes.Length; i++) wrong[i] = (byte)(bytes[i] ^ 0x5A);
                 await Respond(stream, 200, "OK", wrong, head).ConfigureAwait(false);
+                return;
+            case FaultKind.Slow:
+                await WriteHeaders(stream, 200, "OK", bytes.Length).ConfigureAwait(false);
+                if (head) return;
+                const int Pieces = 40;
+                for (int piece = 0; piece < Pieces; piece++)
+                {
+                    int from = bytes.Length * piece / Pieces, to = bytes.Length * (piece + 1) / Pieces;
+                    await stream.WriteAsync(bytes.AsMemory(from, to - from), _stop.Token).ConfigureAwait(false);
+                    await stream.FlushAsync(_stop.Token).ConfigureAwait(false);
+                    await Task.Delay(fault.Argument / Pieces, _stop.Token).ConfigureAwait(false);
+                }
                 return;
             case FaultKind.Truncate:
                 int keep = fault.Argument < 0 ? bytes.Length / 2 : Math.Min(fault.Argument, Math.Max(0, bytes.Length - 1));

@@ -1,0 +1,190 @@
+using System.Diagnostics;
+using DoziZarevo.UpdateServer;
+using Engine;
+using GameInit.Framework;
+using Xunit;
+
+namespace DoziZarevo.Content.Tests;
+
+/// <summary>
+/// The launcher from its start scene to the game layer's entry, over the first build installed and, where a
+/// server is asked, the second build served over loopback HTTP.
+/// </summary>
+public sealed class StartUpTests : BuiltTreeTest
+{
+    private readonly HttpClientTransport _transport = new();
+    private readonly UpdateServer.UpdateServer _server;
+
+    public StartUpTests(GameBuilds builds) : base(builds)
+    {
+        AppPaths.Configure("DoziZarevoTests", Path.Combine(Host.DataDir, "persistent"), Path.GetDirectoryName(Builds.First.AndroidDir), Builds.First.BuiltInDir);
+        WebRequest.Transport = _transport;
+        App.ReachabilityProbe = () => true;
+        _server = new UpdateServer.UpdateServer(Path.GetDirectoryName(Path.GetDirectoryName(Builds.Second.AndroidDir))!, DownloadMgr.AppVersion, "/hot/");
+        SetUpConfig.RemoteUrlOverride = _server.BaseUrl + "/";
+        DownloadMgr.Instance.CheckTimeOut = 1;
+    }
+
+    protected override void Cleanup()
+    {
+        _server.Dispose();
+        _transport.Dispose();
+    }
+
+    private static string PersistentVersionFile => AssetBundleConst.PersistentVersionFile;
+
+    /// <summary>Loads the start scene and steps frames until the game layer's entry exists; the frames it took.</summary>
+    private int StartToEntry(int maxFrames = 900)
+    {
+        Host.Run(() => Assert.NotNull(Scenes.LoadNow("Start")));
+        int frames = 0;
+        while (HotFixManager.MainEntry == null)
+        {
+            Assert.True(++frames < maxFrames, "start-up never reached the entry:\n" + string.Join("\n", Host.Log.Select(l => l.Message)));
+            Host.Step();
+            if (frames > 1 && HotFixManager.MainEntry == null) Thread.Sleep(1);
+        }
+        Assert.Empty(ModuleManager.Instance.Queue);
+        return frames;
+    }
+
+    [Fact]
+    public void Offline_no_request_is_sent_and_the_entry_comes_in_the_frame_the_bar_finished_loading()
+    {
+        App.ReachabilityProbe = () => false;
+        Host.Run(() => Assert.NotNull(Scenes.LoadNow("Start")));
+        for (int frame = 0; frame < 300 && !LoadingManager.Instance.IsLoaded; frame++)
+        {
+            Assert.Null(HotFixManager.MainEntry);
+            Host.Step();
+        }
+        Assert.True(LoadingManager.Instance.IsLoaded);
+        Assert.NotNull(HotFixManager.MainEntry);
+        Assert.False(LoadingManager.Instance.View!.Object.ActiveSelf);
+        Assert.Equal(0, _server.RequestCount);
+        Assert.Empty(Host.Errors);
+    }
+
+    [Fact]
+    public void Saved_switches_give_way_to_the_fixed_start_up_settings_and_both_timers_tick_from_the_first_frame()
+    {
+        App.ReachabilityProbe = () => false;
+        App.TargetFrameRate = 30;
+        var go = new SceneObject("SetUpConfig");
+        go.SetActive(false);
+        var config = go.AddComponent<SetUpConfig>();
+        config.UseAssetBundle = false;
+        config.HotFixType = LoadDllType.System;
+        config.OpenDebug = true;
+        var order = new List<string>();
+        TimerHeap.Tick(); // the real-time service's clock starts at its first tick
+        TimerHeap.AddTimer(0, 0, () => order.Add("real time"));
+        FrameTimerHeap.AddTimer(0, 0, () => order.Add("frames"));
+
+        Host.Run(() => go.SetActive(true));
+        Assert.Same(config, SetUpConfig.Instance);
+        Assert.True(config.UseAssetBundle);
+        Assert.Equal(LoadDllType.Interpreter, config.HotFixType);
+        Assert.False(config.OpenDebug);
+        Assert.False(Logger.EnableLog);
+        Assert.Equal(60, App.TargetFrameRate);
+        Assert.Equal(2, ModuleManager.Instance.Queue.Count);
+        Assert.IsType<AssetBundleUpdateModule>(ModuleManager.Instance.Queue[0]);
+
+        Host.Step();
+        Assert.Equal(["real time", "frames"], order);
+        // The flag was forced on, so the bundle loader is in and the asset store answers.
+        Assert.True(Host.RunUntil(() => HotFixManager.MainEntry != null));
+        Assert.True(ResourceManager.AssetExists("UI/uiLoading.mold"));
+    }
+
+    [Fact]
+    public void An_admitted_player_sees_the_bar_fill_while_the_newer_bundles_come_down_and_the_next_start_loads_them()
+    {
+        bool barShown = false;
+        string caption = "";
+        Host.Run(() => Assert.NotNull(Scenes.LoadNow("Start")));
+        Assert.True(Host.RunUntil(() =>
+        {
+            if (LoadingManager.Instance.View is { } view && view.Object.ActiveSelf)
+            {
+                barShown = true;
+                caption = view.Content.Text;
+            }
+            Thread.Sleep(1);
+            return HotFixManager.MainEntry != null;
+        }, 3000), string.Join("\n", Host.Log.Select(l => l.Message)));
+
+        Assert.True(barShown);
+        Assert.StartsWith("开始下载远程资源，本次更新", caption, StringComparison.Ordinal);
+        Assert.False(LoadingManager.Instance.View!.Object.ActiveSelf);
+        Assert.Equal("2", File.ReadAllText(PersistentVersionFile).Trim());
+        Assert.Empty(Host.Errors);
+        // Only what changed came down: the repainted atlas, the manifest that names it, and the two lists.
+        var changed = Builds.Second.Rows.Where(r => r.Version == 2).Select(r => r.Name).ToHashSet();
+        Assert.Contains("atlas", changed);
+        foreach (var row in Builds.Second.Rows)
+            Assert.Equal(changed.Contains(row.Name), File.Exists(Path.Combine(AssetBundleConst.PersistentABPath, row.Name)));
+    }
+
+    public static TheoryData<string, string?> Faults => new()
+    {
+        { "GatewayConfig.json=status:500", null },
+        { "GatewayConfig.json=hang", null },
+        { "GatewayConfig.json=file:" + Garbage(), "FormatException" },
+        { "Ver.dis=file:" + NotANumber(), "FormatException" },
+        { "ABAssetsInfo.dis=status:500", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Whatever_the_server_does_start_up_reaches_the_entry_with_the_installed_bundles(string fault, string? logged)
+    {
+        _server.SetFault(Fault.Parse(fault));
+        var clock = Stopwatch.StartNew();
+        StartToEntry();
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"start-up took {clock.Elapsed}");
+        Assert.False(File.Exists(PersistentVersionFile));
+        Assert.NotNull(ResourceManager.LoadAssetSync<TemplateAsset>("UI/uiLoading.mold"));
+        if (logged != null) Assert.Single(Host.Errors, l => l.Message.Contains(logged, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_refused_connection_and_a_group_that_admits_no_update_both_skip_the_update_without_the_bar()
+    {
+        SetUpConfig.RemoteUrlOverride = "http://127.0.0.1:1/hot/";
+        StartToEntry();
+        Assert.False(LoadingManager.Instance.View!.Object.ActiveSelf);
+
+        StaticState.ResetAll();
+        using var host = new Engine.Testing.HeadlessHost();
+        AppPaths.Configure("DoziZarevoTests", Path.Combine(host.DataDir, "persistent"), Path.GetDirectoryName(Builds.First.AndroidDir), Builds.First.BuiltInDir);
+        WebRequest.Transport = _transport;
+        App.ReachabilityProbe = () => true;
+        SetUpConfig.RemoteUrlOverride = _server.BaseUrl + "/";
+        _server.SetFault(Fault.Parse("GatewayConfig.json=file:" + Closed()));
+        bool barShown = false;
+        host.Run(() => Assert.NotNull(Scenes.LoadNow("Start")));
+        Assert.True(host.RunUntil(() =>
+        {
+            barShown |= LoadingManager.Instance.View is { } v && v.Object.ActiveSelf;
+            Thread.Sleep(1);
+            return HotFixManager.MainEntry != null;
+        }, 3000));
+        Assert.False(barShown);
+        Assert.DoesNotContain(_server.RequestedFiles, f => f.StartsWith("Ver.dis", StringComparison.Ordinal));
+    }
+
+    private static string Garbage() => Fixture("garbage-group-table.json", "this is not a group table");
+
+    private static string NotANumber() => Fixture("not-a-number-ver.dis", "two\n");
+
+    private static string Closed() => Fixture("closed-group-table.json", """[{"ID":1,"Labels":"","Weight":"1","Level":0,"Percent":-1}]""");
+
+    private static string Fixture(string name, string text)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "dozizarevo-startup-" + name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+}

@@ -15,12 +15,6 @@ public sealed class LauncherUpdateTests : IDisposable
 
     public void Dispose() => _work.Delete(recursive: true);
 
-    private static (int R, int G, int B) At(PngImage image, int x, int y)
-    {
-        uint p = image.Pixels[y * image.Width + x];
-        return ((int)(p >> 24), (int)((p >> 16) & 0xFF), (int)((p >> 8) & 0xFF));
-    }
-
     /// <summary>Version 2 of the shipped content, with the atlas's star repainted blue.</summary>
     private string BuildNewerContent()
     {
@@ -64,7 +58,7 @@ public sealed class LauncherUpdateTests : IDisposable
         var barShot = Path.Combine(RepositoryRoot.ScreenshotFolder, "launcher-update-bar.png");
         Start(dataDir, barShot, 180, "--update-url", url);
         var bar = PngImage.Load(barShot);
-        var caption = Enumerable.Range(60, 420).Select(x => At(bar, x, 750)).Count(p => p.R > 235 && p.G > 235 && p.B > 235);
+        var caption = Enumerable.Range(60, 420).Select(x => bar.At(x, 750)).Count(p => p.R > 235 && p.G > 235 && p.B > 235);
         Assert.True(caption > 40, $"only {caption} white pixels along the caption's line: the bar's caption was not drawn");
         Assert.False(File.Exists(Path.Combine(dataDir, "Android", "Ver.dis")), "the pass cannot have finished yet");
 
@@ -76,7 +70,7 @@ public sealed class LauncherUpdateTests : IDisposable
         // Offline now: the stored bundles are the ones the game shows.
         var after = Path.Combine(RepositoryRoot.ScreenshotFolder, "launcher-after-update.png");
         Start(dataDir, after, 60);
-        var star = At(PngImage.Load(after), 270, 400);
+        var star = PngImage.Load(after).At(270, 400);
         Assert.True(star.B > 180 && star.R < 160, $"the middle star is {star}, not the newer build's blue");
     }
 }

@@ -12,12 +12,6 @@ public sealed class LoadingFromBundleTests : IDisposable
 
     public void Dispose() => _dataDir.Delete(recursive: true);
 
-    private static (int R, int G, int B) At(PngImage image, int x, int y)
-    {
-        uint p = image.Pixels[y * image.Width + x];
-        return ((int)(p >> 24), (int)((p >> 16) & 0xFF), (int)((p >> 8) & 0xFF));
-    }
-
     [Fact]
     public void StartsThroughTheLauncherToTheTitleArtWithoutADownloadBar()
     {
@@ -34,16 +28,16 @@ public sealed class LoadingFromBundleTests : IDisposable
         Assert.DoesNotContain("[warning]", run.Output, StringComparison.Ordinal);
         var image = PngImage.Load(screenshot);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        var top = At(image, 270, 20);
+        var top = image.At(270, 20);
         Assert.True(top.B > 180 && top.R < 150, $"the top of the background is {top}, not the gradient's blue-violet");
         // The middle star is the atlas's golden star.
-        var star = At(image, 270, 400);
+        var star = image.At(270, 400);
         Assert.True(star.R > 220 && star.G > 150 && star.B < 120, $"the middle star is {star}, not gold");
         // The title's white glyphs stand out against the gradient behind them.
-        var title = Enumerable.Range(80, 380).Select(x => At(image, x, 300)).Count(p => p.R > 235 && p.G > 235 && p.B > 235);
+        var title = Enumerable.Range(80, 380).Select(x => image.At(x, 300)).Count(p => p.R > 235 && p.G > 235 && p.B > 235);
         Assert.True(title > 20, $"only {title} white pixels along the title's line: no text was drawn");
         // Where the download bar's fill would be, the background's gradient shows.
-        var bar = At(image, 150, 804);
+        var bar = image.At(150, 804);
         Assert.False(bar.R > 200 && bar.G > 120 && bar.B < 120, $"a download bar ({bar}) shows although nothing downloads");
     }
 }

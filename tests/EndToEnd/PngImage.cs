@@ -27,6 +27,13 @@ internal sealed class PngImage
     public uint[] Pixels { get; }
 
     /// <summary>Width and height from the IHDR chunk, which a valid PNG has first.</summary>
+    /// <summary>The colour at (x, y), counted from the top left, without its alpha.</summary>
+    public (int R, int G, int B) At(int x, int y)
+    {
+        uint p = Pixels[y * Width + x];
+        return ((int)(p >> 24), (int)((p >> 16) & 0xFF), (int)((p >> 8) & 0xFF));
+    }
+
     public static (int Width, int Height) ReadSize(string path)
     {
         var head = new byte[24];

@@ -234,6 +234,25 @@ public sealed class AssetBundleMgrTests : IDisposable
         Assert.Equal(6, AssetBundleMgr.GetLastestAssetVer("a"));
     }
 
+    [Theory]
+    [InlineData("seven", "GameRes|n|1|7|\np|n|1|7|Persistent/Only")]
+    [InlineData("7", "GameRes|n|1|7|\np|n|1|7|Persistent/Only\np|n|1|7|Twice")]
+    [InlineData("7", "GameRes|n|1|seven|\np|n|1|7|Persistent/Only")]
+    public void A_damaged_persistent_copy_is_logged_and_the_installed_bundles_serve(string version, string list)
+    {
+        _tree.Version(5).List(false, "GameRes|m|1|5|", "i|m|1|5|Installed/Only");
+        var android = Path.Combine(_tree.PersistentRoot, "Android");
+        Directory.CreateDirectory(android);
+        File.WriteAllText(Path.Combine(android, "Ver.dis"), version);
+        File.WriteAllText(Path.Combine(android, "ABAssetsInfo.dis"), list);
+
+        Await(() => Mgr.Init());
+        Assert.True(Mgr.AssetExists("Installed/Only"));
+        Assert.False(Mgr.AssetExists("Persistent/Only"));
+        Assert.Equal(AssetBundleConst.StreamingABPath + "/i", AssetBundleMgr.GetAssetBundlePath("i"));
+        Assert.Single(_host.Errors, l => l.Message.Contains("cannot be read and is ignored", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_missing_installed_list_fails_init()
     {

@@ -50,11 +50,13 @@ public sealed class AssetBundleMgr : Singleton<AssetBundleMgr>
         Logger.LogMagenta("AssetBundleMgr.Init() => StreamingAssets目录下资源版版本是:" + _streamingVersion);
         _streamingStructDic = AssetBundleUtils.DecodeStringPair(FileSystem.ReadAllBytes(AssetBundleConst.StreamingAbAssetFile));
 
-        if (FileSystem.Exists(AssetBundleConst.PersistentVersionFile))
-            _persistentVersion = AssetBundleUtils.DecodeVersion(FileSystem.ReadAllText(AssetBundleConst.PersistentVersionFile));
+        // What the update stored is the player's own data and can be damaged; a copy that cannot be read counts
+        // as absent, so the installed bundles serve and the next update stores a fresh copy.
+        _persistentVersion = ReadPersistent(AssetBundleConst.PersistentVersionFile,
+            () => AssetBundleUtils.DecodeVersion(FileSystem.ReadAllText(AssetBundleConst.PersistentVersionFile)), 0L);
         Logger.LogMagenta("AssetBundleMgr.Init() => PersistentAssets目录下资源版版本是:" + _persistentVersion);
-        if (FileSystem.Exists(AssetBundleConst.PersistentAbAssetFile))
-            _persistentStructDic = AssetBundleUtils.DecodeStringPair(FileSystem.ReadAllBytes(AssetBundleConst.PersistentAbAssetFile));
+        _persistentStructDic = ReadPersistent(AssetBundleConst.PersistentAbAssetFile,
+            () => AssetBundleUtils.DecodeStringPair(FileSystem.ReadAllBytes(AssetBundleConst.PersistentAbAssetFile)), _persistentStructDic);
 
         bool usePersistent = _streamingVersion < _persistentVersion && _persistentStructDic.HasKey(ManifestBundleName);
         string listFile = usePersistent ? AssetBundleConst.PersistentAbAssetFile : AssetBundleConst.StreamingAbAssetFile;
@@ -96,6 +98,20 @@ public sealed class AssetBundleMgr : Singleton<AssetBundleMgr>
         }
         if (_abManifest == null)
             EngineLog.Error("AssetBundleMgr.Init() => 依赖清单加载失败, manifest:" + manifestFile + "; every bundle is taken to have no dependencies");
+    }
+
+    private static T ReadPersistent<T>(string path, Func<T> read, T absent)
+    {
+        if (!FileSystem.Exists(path)) return absent;
+        try
+        {
+            return read();
+        }
+        catch (Exception e) when (e is FormatException or OverflowException or ArgumentException or IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error("AssetBundleMgr.Init() => " + path + " cannot be read and is ignored: " + e.Message);
+            return absent;
+        }
     }
 
     /// <summary>The persistent copy when it is newer and differs from the installed one, else the installed copy.</summary>

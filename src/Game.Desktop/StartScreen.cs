@@ -15,6 +15,7 @@ public sealed class StartScreen : Component
 
     private bool _showsBundleUi;
     private bool _asked;
+    private SceneObject? _top;
 
     protected override void OnFrame()
     {
@@ -24,9 +25,11 @@ public sealed class StartScreen : Component
     }
 
     /// <summary>Whether the launcher has put anything of its own on screen (its download bar).</summary>
-    private static bool GameUiShows()
+    private bool GameUiShows()
     {
-        var top = SceneObject.Find(GameInit.Framework.LoadingManager.TopRootName);
+        // Looked up once: the debug GUI asks every frame.
+        if (_top == null) _top = SceneObject.Find(GameInit.Framework.LoadingManager.TopRootName);
+        var top = _top;
         if (top == null) return false;
         for (int i = 0; i < top.Transform.ChildCount; i++)
             if (top.Transform.GetChild(i).Owner.ActiveInTree) return true;

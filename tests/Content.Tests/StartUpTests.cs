@@ -33,25 +33,42 @@ public sealed class StartUpTests : BuiltTreeTest
 
     private static string PersistentVersionFile => AssetBundleConst.PersistentVersionFile;
 
-    /// <summary>Loads the start scene and steps frames until the game layer's entry exists; the frames it took.</summary>
-    private int StartToEntry(int maxFrames = 900)
+    /// <summary>Loads the start scene and steps frames until the game layer's entry exists, for 20 s at the most.</summary>
+    private void StartToEntry()
     {
         Host.Run(() => Assert.NotNull(Scenes.LoadNow("Start")));
-        int frames = 0;
+        // The server answers on other threads in real time, so the frames wait a little for it.
+        var clock = Stopwatch.StartNew();
         while (HotFixManager.MainEntry == null)
         {
-            Assert.True(++frames < maxFrames, "start-up never reached the entry:\n" + string.Join("\n", Host.Log.Select(l => l.Message)));
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "start-up never reached the entry:\n" + string.Join("\n", Host.Log.Select(l => l.Message)));
             Host.Step();
-            if (frames > 1 && HotFixManager.MainEntry == null) Thread.Sleep(1);
+            if (HotFixManager.MainEntry == null) Thread.Sleep(1);
         }
         Assert.Empty(ModuleManager.Instance.Queue);
-        return frames;
+    }
+
+    /// <summary>Writes down what the launcher forwards to it.</summary>
+    private sealed class RecordingEntry : HotfixBaseEntry
+    {
+        public List<string> Calls { get; } = new();
+        public override void OnCreate() => Calls.Add("create");
+        public override void OnFirstFrame() => Calls.Add("first frame");
+        public override void OnFrame() => Calls.Add("frame");
+        public override void OnPhysicsStep() => Calls.Add("physics");
+        public override void OnFrameEnd() => Calls.Add("frame end");
+        public override void OnAppPause(bool paused) => Calls.Add("pause " + paused);
+        public override void OnAppFocus(bool focused) => Calls.Add("focus " + focused);
+        public override void OnAppQuit() => Calls.Add("quit");
+        public override void OnDestroyed() => Calls.Add("destroyed");
     }
 
     [Fact]
     public void Offline_no_request_is_sent_and_the_entry_comes_in_the_frame_the_bar_finished_loading()
     {
         App.ReachabilityProbe = () => false;
+        var entry = new RecordingEntry();
+        HotFixManager.EntryFactory = () => entry;
         Host.Run(() => Assert.NotNull(Scenes.LoadNow("Start")));
         for (int frame = 0; frame < 300 && !LoadingManager.Instance.IsLoaded; frame++)
         {
@@ -63,6 +80,20 @@ public sealed class StartUpTests : BuiltTreeTest
         Assert.False(LoadingManager.Instance.View!.Object.ActiveSelf);
         Assert.Equal(0, _server.RequestCount);
         Assert.Empty(Host.Errors);
+
+        // From here on the entry hears the engine's callbacks in the engine's order.
+        Host.Step(FrameTime.FixedStep);
+        Host.Backend.SetPaused(true);
+        Host.Backend.SetFocus(false);
+        Host.Step(0f);
+        Host.Backend.RequestClose();
+        Host.Step();
+        Host.Host.Dispose();
+        Assert.Equal(["create", "first frame"], entry.Calls.Take(2));
+        var periodic = string.Join(",", entry.Calls.Skip(2).Where(c => c is "physics" or "frame" or "frame end"));
+        Assert.Contains("physics,frame,frame end", periodic, StringComparison.Ordinal);
+        Assert.Equal(["pause True", "focus False"], entry.Calls.Where(c => c.StartsWith("pause", StringComparison.Ordinal) || c.StartsWith("focus", StringComparison.Ordinal)).Take(2));
+        Assert.Equal(["quit", "destroyed"], entry.Calls.TakeLast(2));
     }
 
     [Fact]
@@ -141,9 +172,7 @@ public sealed class StartUpTests : BuiltTreeTest
     public void Whatever_the_server_does_start_up_reaches_the_entry_with_the_installed_bundles(string fault, string? logged)
     {
         _server.SetFault(Fault.Parse(fault));
-        var clock = Stopwatch.StartNew();
         StartToEntry();
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), $"start-up took {clock.Elapsed}");
         Assert.False(File.Exists(PersistentVersionFile));
         Assert.NotNull(ResourceManager.LoadAssetSync<TemplateAsset>("UI/uiLoading.mold"));
         if (logged != null) Assert.Single(Host.Errors, l => l.Message.Contains(logged, StringComparison.Ordinal));

@@ -34,15 +34,21 @@ public sealed class StartUpTests : BuiltTreeTest
     private static string PersistentVersionFile => AssetBundleConst.PersistentVersionFile;
 
     /// <summary>Loads the start scene and steps frames until the game layer's entry exists, for 20 s at the most.</summary>
-    private void StartToEntry()
+    private void StartToEntry(Action? eachFrame = null)
     {
         Host.Run(() => Assert.NotNull(Scenes.LoadNow("Start")));
+        WaitForEntry(eachFrame);
+    }
+
+    private void WaitForEntry(Action? eachFrame = null)
+    {
         // The server answers on other threads in real time, so the frames wait a little for it.
         var clock = Stopwatch.StartNew();
         while (HotFixManager.MainEntry == null)
         {
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "start-up never reached the entry:\n" + string.Join("\n", Host.Log.Select(l => l.Message)));
             Host.Step();
+            eachFrame?.Invoke();
             if (HotFixManager.MainEntry == null) Thread.Sleep(1);
         }
         Assert.Empty(ModuleManager.Instance.Queue);
@@ -70,10 +76,12 @@ public sealed class StartUpTests : BuiltTreeTest
         var entry = new RecordingEntry();
         HotFixManager.EntryFactory = () => entry;
         Host.Run(() => Assert.NotNull(Scenes.LoadNow("Start")));
-        for (int frame = 0; frame < 300 && !LoadingManager.Instance.IsLoaded; frame++)
+        var clock = Stopwatch.StartNew();
+        while (!LoadingManager.Instance.IsLoaded && clock.Elapsed < TimeSpan.FromSeconds(20))
         {
             Assert.Null(HotFixManager.MainEntry);
             Host.Step();
+            if (!LoadingManager.Instance.IsLoaded) Thread.Sleep(1);
         }
         Assert.True(LoadingManager.Instance.IsLoaded);
         Assert.NotNull(HotFixManager.MainEntry);
@@ -125,7 +133,7 @@ public sealed class StartUpTests : BuiltTreeTest
         Host.Step();
         Assert.Equal(["real time", "frames"], order);
         // The flag was forced on, so the bundle loader is in and the asset store answers.
-        Assert.True(Host.RunUntil(() => HotFixManager.MainEntry != null));
+        WaitForEntry();
         Assert.True(ResourceManager.AssetExists("UI/uiLoading.mold"));
     }
 
@@ -134,17 +142,14 @@ public sealed class StartUpTests : BuiltTreeTest
     {
         bool barShown = false;
         string caption = "";
-        Host.Run(() => Assert.NotNull(Scenes.LoadNow("Start")));
-        Assert.True(Host.RunUntil(() =>
+        StartToEntry(() =>
         {
             if (LoadingManager.Instance.View is { } view && view.Object.ActiveSelf)
             {
                 barShown = true;
                 caption = view.Content.Text;
             }
-            Thread.Sleep(1);
-            return HotFixManager.MainEntry != null;
-        }, 3000), string.Join("\n", Host.Log.Select(l => l.Message)));
+        });
 
         Assert.True(barShown);
         Assert.StartsWith("开始下载远程资源，本次更新", caption, StringComparison.Ordinal);
@@ -179,28 +184,23 @@ public sealed class StartUpTests : BuiltTreeTest
     }
 
     [Fact]
-    public void A_refused_connection_and_a_group_that_admits_no_update_both_skip_the_update_without_the_bar()
+    public void A_refused_connection_skips_the_update_without_the_bar()
     {
         SetUpConfig.RemoteUrlOverride = "http://127.0.0.1:1/hot/";
-        StartToEntry();
-        Assert.False(LoadingManager.Instance.View!.Object.ActiveSelf);
+        bool barShown = false;
+        StartToEntry(() => barShown |= LoadingManager.Instance.View is { } v && v.Object.ActiveSelf);
+        Assert.False(barShown);
+        Assert.False(File.Exists(PersistentVersionFile));
+    }
 
-        StaticState.ResetAll();
-        using var host = new Engine.Testing.HeadlessHost();
-        AppPaths.Configure("DoziZarevoTests", Path.Combine(host.DataDir, "persistent"), Path.GetDirectoryName(Builds.First.AndroidDir), Builds.First.BuiltInDir);
-        WebRequest.Transport = _transport;
-        App.ReachabilityProbe = () => true;
-        SetUpConfig.RemoteUrlOverride = _server.BaseUrl + "/";
+    [Fact]
+    public void A_group_that_admits_no_update_never_shows_the_bar_nor_asks_for_the_version()
+    {
         _server.SetFault(Fault.Parse("GatewayConfig.json=file:" + Closed()));
         bool barShown = false;
-        host.Run(() => Assert.NotNull(Scenes.LoadNow("Start")));
-        Assert.True(host.RunUntil(() =>
-        {
-            barShown |= LoadingManager.Instance.View is { } v && v.Object.ActiveSelf;
-            Thread.Sleep(1);
-            return HotFixManager.MainEntry != null;
-        }, 3000));
+        StartToEntry(() => barShown |= LoadingManager.Instance.View is { } v && v.Object.ActiveSelf);
         Assert.False(barShown);
+        Assert.Contains(_server.RequestedFiles, f => f.StartsWith("GatewayConfig.json", StringComparison.Ordinal));
         Assert.DoesNotContain(_server.RequestedFiles, f => f.StartsWith("Ver.dis", StringComparison.Ordinal));
     }
 

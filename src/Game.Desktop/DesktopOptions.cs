@@ -20,6 +20,9 @@ public sealed class DesktopOptions
           --update-url URL      look for newer game data on the update server at URL
           --country CC          the two-letter country the device reports (default US)
           --help                show this help
+
+        settings.json in the data folder may set "update-url", "country", "country-lookup-host" and
+        "country-lookup-key"; the command line wins over it.
         """;
 
     /// <summary>Frames to run before quitting; 0 runs until the window is closed.</summary>

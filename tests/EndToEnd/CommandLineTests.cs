@@ -26,11 +26,13 @@ public sealed class CommandLineTests
         {
             "--frames", "120", "--screenshot", "out/shot.PNG", "--data-dir", "/tmp/d",
             "--size", "1080x2340", "--safe-area", "80, 40, 10, 20",
+            "--update-url", "http://127.0.0.1:8089/ftp/hot/quv/", "--country", "de",
         };
         Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
         Assert.Equal((120, 1080, 2340), (options.Frames, options.Width, options.Height));
         Assert.Equal(("out/shot.PNG", "/tmp/d"), (options.ScreenshotPath, options.DataDir));
         Assert.Equal(new SafeAreaInsets(80, 40, 10, 20), options.SafeArea);
+        Assert.Equal(("http://127.0.0.1:8089/ftp/hot/quv/", "DE"), (options.UpdateUrl, options.Country));
     }
 
     [Theory]
@@ -48,6 +50,10 @@ public sealed class CommandLineTests
     [InlineData("--safe-area", "--safe-area", "480,480,0,0")]
     // Checked against the size given, wherever it stands on the line.
     [InlineData("--safe-area", "--safe-area", "0,0,60,40", "--size", "100x100")]
+    [InlineData("--update-url", "--update-url", "ftp://127.0.0.1/hot/")]
+    [InlineData("--update-url", "--update-url", "127.0.0.1:8089")]
+    [InlineData("--country", "--country", "DEU")]
+    [InlineData("--country", "--country", "1A")]
     [InlineData("--fullscreen", "--fullscreen")]
     [InlineData("'frames'", "frames", "120")]
     public void RefusesBadOptionsNamingTheCulprit(string culprit, params string[] args)
@@ -76,5 +82,34 @@ public sealed class CommandLineTests
         var run = GameProcess.Run(NoDisplay, args);
         Assert.True(run.ExitCode == exitCode, run.Transcript);
         Assert.Contains(message, run.Output + run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_settings_file_gives_what_it_holds_and_ignores_what_it_cannot_use()
+    {
+        var folder = Directory.CreateTempSubdirectory("dozizarevo-settings-").FullName;
+        try
+        {
+            Assert.Null(DesktopSettings.Load(folder).UpdateUrl);
+
+            File.WriteAllText(Path.Combine(folder, DesktopSettings.FileName), """
+                { "update-url": "https://updates.example/hot/", "country": "fr",
+                  "country-lookup-host": "geo.example", "country-lookup-key": "0123456789abcde" }
+                """);
+            var settings = DesktopSettings.Load(folder);
+            Assert.Equal(("https://updates.example/hot/", "FR", "geo.example", "0123456789abcde"),
+                (settings.UpdateUrl, settings.Country, settings.CountryLookupHost, settings.CountryLookupKey));
+
+            File.WriteAllText(Path.Combine(folder, DesktopSettings.FileName), """{ "update-url": "file:///etc/", "country": 7 }""");
+            settings = DesktopSettings.Load(folder);
+            Assert.Equal((null, null), (settings.UpdateUrl, settings.Country));
+
+            File.WriteAllText(Path.Combine(folder, DesktopSettings.FileName), "{ not json");
+            Assert.Null(DesktopSettings.Load(folder).CountryLookupKey);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

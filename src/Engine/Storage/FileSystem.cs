@@ -22,7 +22,13 @@ public static class FileSystem
     }
 
     /// <summary>Replaces (or creates, with its folder) the file at <paramref name="path"/> as a whole.</summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, beforeReplace: null);
+
+    /// <summary>
+    /// As <see cref="WriteAllBytes(string, ReadOnlySpan{byte})"/>; <paramref name="beforeReplace"/> runs once the new
+    /// bytes are safely on disk, right before they take the file's place. A throw from it leaves the file as it was.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, Action? beforeReplace)
     {
         var target = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(target) ?? throw new ArgumentException($"{path} is not a file path", nameof(path));
@@ -36,6 +42,7 @@ public static class FileSystem
                 file.Write(bytes);
                 file.Flush(flushToDisk: true);
             }
+            beforeReplace?.Invoke();
             File.Move(temp, target, overwrite: true);
         }
         catch

@@ -9,7 +9,9 @@ internal static class PersistentState
 {
     /// <summary>
     /// Every bundle file that the stored list has a row for matches that row's size and digest. A file without a
-    /// row is allowed (the manager never reads it); temporary files of an interrupted store are not bundles.
+    /// row is allowed (the manager never reads it), and so is a file whose row is the installed copy's (the
+    /// manager reads the installed file then, and the row describes that one); temporary files of an interrupted
+    /// store are not bundles.
     /// </summary>
     public static void AssertListDescribesFiles(string persistentAndroid, string when)
     {
@@ -17,6 +19,9 @@ internal static class PersistentState
         if (!File.Exists(listFile))
             return;
         var rows = AssetBundleUtils.DecodeStringPair(File.ReadAllBytes(listFile));
+        var installed = File.Exists(AssetBundleConst.StreamingAbAssetFile)
+            ? AssetBundleUtils.DecodeStringPair(File.ReadAllBytes(AssetBundleConst.StreamingAbAssetFile))
+            : new DictionaryList<string, GameAbInfo>();
         string gameRes = Path.Combine(persistentAndroid, AssetBundleConst.AssetsDirectory);
         if (!Directory.Exists(gameRes))
             return;
@@ -24,6 +29,8 @@ internal static class PersistentState
         {
             string name = Path.GetFileName(file);
             if (name.StartsWith('.') || rows.GetValue(name) is not { } row)
+                continue;
+            if (installed.GetValue(name) is { } own && own.AbMd5 == row.AbMd5)
                 continue;
             byte[] bytes = File.ReadAllBytes(file);
             Assert.True(bytes.LongLength == row.FileSize && Convert.ToHexStringLower(MD5.HashData(bytes)) == row.AbMd5,

@@ -115,6 +115,9 @@ public sealed class AssetBundleMgr : Singleton<AssetBundleMgr>
     }
 
     /// <summary>The persistent copy when it is newer and differs from the installed one, else the installed copy.</summary>
+    /// <summary>The installed set's row of a bundle, or null when the installed set lacks it.</summary>
+    public static GameAbInfo? GetInstalledRow(string abName) => _streamingStructDic.GetValue(abName);
+
     public static string GetAssetBundlePath(string abName)
     {
         if (!GameAbInfo.IsSafeBundleName(abName))

@@ -40,7 +40,10 @@ public sealed class BatchDownloader
     /// </summary>
     public Func<DownloadInfo, byte[], string?>? VerifyContent { get; set; }
 
-    /// <summary>Runs once a body is accepted, right before it replaces the stored file; a throw fails the try.</summary>
+    /// <summary>
+    /// Runs once an accepted body is safely on disk beside the stored file, right before it takes that file's place;
+    /// a throw fails the try and leaves the stored file as it was.
+    /// </summary>
     public Action<DownloadInfo>? BeforeReplace { get; set; }
 
     public long contentSize { get; private set; }
@@ -143,8 +146,8 @@ public sealed class BatchDownloader
             {
                 string target = FileUtil.JoinUnder(info.dir, info.fileName);
                 FileSystem.CreateDirectory(info.dir);
-                BeforeReplace?.Invoke(info);
-                FileSystem.WriteAllBytes(target, body);
+                var beforeReplace = BeforeReplace;
+                FileSystem.WriteAllBytes(target, body, beforeReplace == null ? null : () => beforeReplace(info));
             }
             catch (Exception e)
             {

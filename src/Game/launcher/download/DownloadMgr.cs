@@ -257,13 +257,21 @@ public sealed class DownloadMgr : Singleton<DownloadMgr>
         return null;
     }
 
-    /// <summary>Before a bundle file is replaced, the stored list stops describing the old file.</summary>
-    private static void WithdrawStoredRow(DownloadInfo info)
+    /// <summary>
+    /// Right before a bundle file is replaced, the stored list stops describing the old file. Its row becomes the
+    /// installed copy's row: that keeps the bundle's assets in the asset map and points the manager at the installed
+    /// file, so a start after a kill in this moment still finds every asset. A bundle the installed set lacks gets a
+    /// row without digest, which the stored list leaves out.
+    /// </summary>
+    internal static void WithdrawStoredRow(DownloadInfo info)
     {
         if (!IsBundle(info))
             return;
-        // A row without digest is left out of the stored list and never chosen over the installed copy.
-        AssetBundleMgr.WriteMD5ToPersistentFile(new GameAbInfo { AbName = info.fileName });
+        var standIn = new GameAbInfo { AbName = info.fileName };
+        // A copy: the stored list must never share a row object with the installed set.
+        if (AssetBundleMgr.GetInstalledRow(info.fileName) is { } installed)
+            standIn.Parse(installed.ToString());
+        AssetBundleMgr.WriteMD5ToPersistentFile(standIn);
     }
 
     private static string Utf8Text(byte[] bytes)

@@ -130,6 +130,28 @@ public sealed class DownloadMgrTests : IDisposable
         Assert.Empty(_host.Errors);
     }
 
+    [Fact]
+    public void A_start_right_after_a_stored_row_was_withdrawn_still_finds_every_asset()
+    {
+        var trees = new UpdateTrees(_host.DataDir);
+        Serve(trees);
+        Prepare();
+        Await(Start(() => Mgr.StartDownload(false)));
+        Assert.Equal(2, AssetBundleMgr.LastestAssetVersion);
+
+        // The moment before the next set's "b" takes the stored file's place, as a kill would leave it.
+        DownloadMgr.WithdrawStoredRow(new DownloadInfo(Remote + "GameRes/", AssetBundleConst.PersistentABPath, "b", 1, "m3", "3"));
+        Bundle.CloseAll(destroyLoaded: true);
+        Await(Start(() => AssetBundleMgr.Instance.Init()));
+
+        PersistentState.AssertListDescribesFiles(PersistentAndroid, "after the withdrawal");
+        PersistentState.AssertChosenFilesExist("after the withdrawal");
+        var texts = new[] { "a", "b", "c", "d", "e" }.Select(n => AssetBundleMgr.Instance.LoadAssetSync<TextAsset>(n + "/Text")?.Text);
+        // "b" is read from the installed set until the newer copy and its row are both stored.
+        Assert.Equal(["a", "b-v1", "c-v2", "d", "e-v2"], texts);
+        Assert.Empty(_host.Errors);
+    }
+
     [Theory]
     [InlineData("1|m1", "2|m2", true)]
     [InlineData("1|", "2|m2", true)]

@@ -54,7 +54,7 @@ public sealed class LauncherUpdateTests : IDisposable
         Directory.CreateDirectory(RepositoryRoot.ScreenshotFolder);
 
         // The repainted atlas trickles in over several seconds, so the bar is caught mid-download.
-        server.SetFault(Fault.Parse("GameRes/atlas_2=slow:6000@1"));
+        server.SetFault(Fault.Parse("GameRes/atlas_2=slow:12000@1"));
         var barShot = Path.Combine(RepositoryRoot.ScreenshotFolder, "launcher-update-bar.png");
         Start(dataDir, barShot, 180, "--update-url", url);
         var bar = PngImage.Load(barShot);

@@ -89,7 +89,12 @@ public static class Program
     /// <summary>The command line wins over the settings file; both only add to what the game ships with.</summary>
     private static void ApplySettings(DesktopOptions options, DesktopSettings settings)
     {
-        if ((options.UpdateUrl ?? settings.UpdateUrl) is { } url) GameInit.Framework.SetUpConfig.RemoteUrlOverride = url;
+        if ((options.UpdateUrl ?? settings.UpdateUrl) is { } url)
+        {
+            GameInit.Framework.SetUpConfig.RemoteUrlOverride = url;
+            // An update server on this machine is reachable without any network interface up.
+            if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback) App.ReachabilityProbe = () => true;
+        }
         if ((options.Country ?? settings.Country) is { } country) DesktopJavaVm.Country = country;
         if (settings.CountryLookupHost is { } host) GameInit.Framework.IP2CountryUtils.ServiceHost = host;
         if (settings.CountryLookupKey is { } key) GameInit.Framework.IP2CountryUtils.AccessKey = key;

@@ -99,6 +99,4 @@ public static class HotFixManager
         protected override void OnAppFocus(bool focused) => _hotFixMainEntry?.OnAppFocus(focused);
         protected override void OnAppQuit() => _hotFixMainEntry?.OnAppQuit();
     }
-
-    internal static UpdateData FrameGate => _updateData;
 }

@@ -10,8 +10,6 @@ namespace GameInit.Framework;
 /// </summary>
 public sealed class AssetBundleUpdateModule : ModuleBase
 {
-    public const string GatewayFile = AssetBundleConst.GatewayFile;
-
     public override void OnEnter() => RunAsync().Forget();
 
     public override void OnExit() => LoadingManager.Instance.HideLoading(true);
@@ -38,7 +36,7 @@ public sealed class AssetBundleUpdateModule : ModuleBase
         await LoadingManager.Instance.InitLoadingView();
         DownloadMgr.Instance.Init(config.GameAssetRemoteUrl);
         if (!App.Reachable || !config.UseRemoteAssetBundle) return;
-        var table = await DownloadMgr.Instance.GetRemoteDataAsync(GatewayFile);
+        var table = await DownloadMgr.Instance.GetRemoteDataAsync(AssetBundleConst.GatewayFile);
         if (table == null) return;
         UserGroup.SetUserGroupData(Encoding.UTF8.GetString(table));
         if (UserGroup.SelfNeedCheckDownload()) await DownloadMgr.Instance.StartDownload(true);

@@ -134,10 +134,11 @@ public sealed class ConfigManager : DataModelBase<ConfigManager>
                 path = ResPathUtils.GetConfigPath(name, "0");
             }
             var asset = await ResourceManager.LoadAssetAsync<TextAsset>(path);
+            if (asset == null)
+                Logger.LogError("ConfigManager.LoadConfig() => the table file is missing, cfgName:" + name + ", path:" + path);
+            // The table decides what none means for its rows; the load has failed all the same.
             config.Deserialize(asset?.Bytes);
-            if (asset != null) return true;
-            Logger.LogError("ConfigManager.LoadConfig() => the table file is missing, cfgName:" + name + ", path:" + path);
-            return false;
+            return asset != null;
         }
         catch (Exception e)
         {

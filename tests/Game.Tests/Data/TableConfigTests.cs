@@ -107,10 +107,10 @@ public sealed class TableConfigTests : IDisposable
     public void A_file_that_does_not_decode_whole_keeps_the_rows_from_before_and_logs_one_line(string fault, byte[] file, string logged)
     {
         var config = new LevelConfig();
-        config.Deserialize(TableBytes.File(Level(1, 0, 10), Level(2, 0, 20)));
+        Assert.True(config.Deserialize(TableBytes.File(Level(1, 0, 10), Level(2, 0, 20))));
         var before = LevelConfig.GetDefDic().Values.ToArray();
 
-        config.Deserialize(file);
+        Assert.False(config.Deserialize(file), fault);
 
         Assert.True(before.SequenceEqual(LevelConfig.GetDefDic().Values), fault);
         var line = Assert.Single(_host.Log);

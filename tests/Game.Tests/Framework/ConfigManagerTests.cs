@@ -111,6 +111,7 @@ public sealed class ConfigManagerTests : IDisposable
 
     [Theory]
     [InlineData("a file that does not decode")]
+    [InlineData("a file the table refuses")]
     [InlineData("a file missing from level 0 as well")]
     [InlineData("a loader failure")]
     public void A_table_that_fails_makes_the_first_load_answer_false_without_stopping_the_others(string failure)
@@ -119,13 +120,16 @@ public sealed class ConfigManagerTests : IDisposable
         switch (failure)
         {
             case "a file that does not decode": File("0", "Level", "bad"); break;
+            case "a file the table refuses": File("0", "Level", "torn"); break;
             case "a file missing from level 0 as well": _loader.Assets.Remove(Path("0", "Level")); break;
             default: _loader.Faulty.Add(Path("0", "Level")); break;
         }
 
         Assert.False(FirstLoad());
         Assert.Equal("C0,-,I0", Rows());
-        Assert.Contains(_host.Errors, l => l.Message.Contains("cfgName:Level", StringComparison.Ordinal));
+        // A table that refuses its file logs that itself.
+        if (failure != "a file the table refuses")
+            Assert.Contains(_host.Errors, l => l.Message.Contains("cfgName:Level", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -223,17 +227,22 @@ public sealed class ConfigManagerTests : IDisposable
         Assert.Equal(1, _reloads);
     }
 
-    /// <summary>A table that keeps its rows unless the whole file decodes; "bad" and no file do not.</summary>
+    /// <summary>
+    /// A table that keeps its rows unless the whole file decodes; no file answers false, "bad" throws and "torn"
+    /// answers false, as a damaged file does.
+    /// </summary>
     private sealed class FakeTable(string name, List<string> decoded) : BaseConfig
     {
         public string? Rows { get; private set; }
 
-        public override void Deserialize(byte[]? bytes)
+        public override bool Deserialize(byte[]? bytes)
         {
             string? text = bytes == null ? null : Encoding.UTF8.GetString(bytes);
             decoded.Add(name + ":" + (text ?? "none"));
-            if (text is null or "bad") throw new InvalidDataException(name + " does not decode");
+            if (text == "bad") throw new InvalidDataException(name + " does not decode");
+            if (text is null or "torn") return false;
             Rows = text;
+            return true;
         }
     }
 }

@@ -27,15 +27,16 @@ public abstract class TableConfig<TSelf, TDef> : BaseConfig
     /// <summary>The live map of rows in file order, not a copy.</summary>
     public static OrderedDictionary<int, TDef> GetDefDic() => _defDic;
 
-    public sealed override void Deserialize(byte[]? bytes)
+    public sealed override bool Deserialize(byte[]? bytes)
     {
         if (!TryDecode(bytes, out var rows, out var fault))
         {
             Logger.LogError($"Config table {TableName}: {fault}; its {_defDic.Count} rows from before stay");
-            return;
+            return false;
         }
         _defDic.Clear();
         foreach (var (id, def) in rows) _defDic.Add(id, def);
+        return true;
     }
 
     private static bool TryDecode(byte[]? bytes, out OrderedDictionary<int, TDef> rows, out string fault)

@@ -6,5 +6,6 @@ namespace DoziZarevo.Framework;
 /// </summary>
 public abstract class BaseConfig
 {
-    public abstract void Deserialize(byte[]? bytes);
+    /// <summary>Answers whether the file decoded whole, so a load can tell a damaged table from a good one.</summary>
+    public abstract bool Deserialize(byte[]? bytes);
 }

@@ -137,8 +137,8 @@ public sealed class ConfigManager : DataModelBase<ConfigManager>
             if (asset == null)
                 Logger.LogError("ConfigManager.LoadConfig() => the table file is missing, cfgName:" + name + ", path:" + path);
             // The table decides what none means for its rows; the load has failed all the same.
-            config.Deserialize(asset?.Bytes);
-            return asset != null;
+            bool decoded = config.Deserialize(asset?.Bytes);
+            return asset != null && decoded;
         }
         catch (Exception e)
         {

@@ -5,7 +5,8 @@ namespace DoziZarevo.Content;
 
 /// <summary>
 /// The built-in start scene "Start": the launcher's settings object, a camera that clears the screen, and the
-/// overlay canvas "TopRoot" that the launcher puts its loading bar under.
+/// overlay canvas "TopRoot" that the launcher puts its loading bar under, and the game's "SoundRoot", which the
+/// sound manager keeps across scene loads (parked players hang under its inactive "SoundPoolRoot" and keep silent).
 /// </summary>
 public static class StartScene
 {
@@ -29,7 +30,12 @@ public static class StartScene
         top.Canvas(CanvasMode.Overlay, 10);
         top.CanvasScaler(new Vector2(768, 1366), 0f);
 
-        return new SceneDefinition("Start", new Color32(107, 107, 122, 255), new[] { config, camera, top },
-            new[] { new BoundPath("TopRoot", "Canvas") }, Placement.BuiltIn);
+        var sound = new Node("SoundRoot");
+        sound.Child("SoundPoolRoot").Inactive();
+        sound.Child("SoundRunRoot");
+
+        return new SceneDefinition("Start", new Color32(107, 107, 122, 255), new[] { config, camera, top, sound },
+            new[] { new BoundPath("TopRoot", "Canvas"), new BoundPath("SoundRoot/SoundPoolRoot"), new BoundPath("SoundRoot/SoundRunRoot") },
+            Placement.BuiltIn);
     }
 }

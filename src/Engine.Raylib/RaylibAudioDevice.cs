@@ -36,8 +36,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         try
         {
-            Rl.InitAudioDevice();
-            if (!Rl.IsAudioDeviceReady())
+            if (!OpenQuietly())
             {
                 EngineLog.Info("No sound device: sounds are timed but silent");
                 return new ClockAudioDevice();
@@ -54,6 +53,25 @@ public sealed class RaylibAudioDevice : IAudioDevice
         {
             EngineLog.Info($"No sound library ({e.Message}): sounds are timed but silent");
             return new ClockAudioDevice();
+        }
+    }
+
+    /// <summary>
+    /// Opens raylib's sound output with the sound library's and raylib's own complaints held back while the
+    /// output is looked for: without a device they only say at length what the caller says in one line. Once a
+    /// device is open both print as usual again; raylib's errors print throughout.
+    /// </summary>
+    private static bool OpenQuietly()
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            using (AlsaErrorOutput.Quiet()) Rl.InitAudioDevice();
+            return Rl.IsAudioDeviceReady();
+        }
+        finally
+        {
+            Rl.SetTraceLogLevel(RaylibBackend.TraceLevel);
         }
     }
 

@@ -7,6 +7,9 @@ public sealed class RaylibBackend : IPlatformBackend
 {
     public const string NoDisplayMessage = "no display: set DISPLAY or run under xvfb-run";
 
+    /// <summary>What raylib itself prints: its warnings and errors.</summary>
+    internal const Raylib_cs.TraceLogLevel TraceLevel = Raylib_cs.TraceLogLevel.Warning;
+
     private readonly SafeAreaInsets? _safeArea;
     private readonly RaylibInput _input = new();
     private bool _focused;
@@ -22,7 +25,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (DisplayProbe.FindProblem() is { } problem) throw new WindowUnavailableException(problem);
 
         _safeArea = options.SafeArea;
-        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Rl.SetTraceLogLevel(TraceLevel);
         // No MSAA and no vsync: frames are paced by the target frame rate, the same on every machine.
         Rl.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         Rl.InitWindow(width, height, options.Title);

@@ -42,6 +42,27 @@ public sealed class EngineReadsTheBuildTests : BuiltTreeTest
     }
 
     [Fact]
+    public void EverySoundTheGamePlaysLoadsAndOnlyTheMusicIsLong()
+    {
+        var bundle = Open("sound");
+        string[] effects =
+        {
+            "AU_GameStart", "AU_ClickRing", "AU_Elim", "AU_C1", "AU_C2", "AU_C3", "AU_C4", "AU_C5", "AU_C6", "AU_C7",
+            "AU_Back1", "AU_Back3", "AU_Refresh", "AU_Victory", "AU_GameEnd",
+        };
+        foreach (var name in effects)
+        {
+            var clip = bundle.Get<AudioClip>(name);
+            Assert.True(clip != null, $"the sound bundle lacks {name}");
+            Assert.InRange(clip.Length, 0.1f, 2.5f);
+        }
+        // The combo ladder climbs: each step is a different sound.
+        var combo = effects.Where(n => n.StartsWith("AU_C", StringComparison.Ordinal) && n.Length == 5)
+            .Select(n => bundle.Get<AudioClip>(n)!.Pcm.ToArray()).ToList();
+        for (int i = 1; i < combo.Count; i++) Assert.False(combo[i].AsSpan().SequenceEqual(combo[i - 1]), $"AU_C{i + 1} is AU_C{i} again");
+    }
+
+    [Fact]
     public void TheBuiltInMaterialsLoadByPathWithoutEnding()
     {
         AppPaths.Configure("DoziZarevoTests", Host.DataDir, builtInDir: Builds.First.BuiltInDir);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using DoziZarevo.Framework;
 using DoziZarevo.UpdateServer;
 using Engine;
 using GameInit.Framework;
@@ -202,6 +203,35 @@ public sealed class StartUpTests : BuiltTreeTest
         Assert.False(barShown);
         Assert.Contains(_server.RequestedFiles, f => f.StartsWith("GatewayConfig.json", StringComparison.Ordinal));
         Assert.DoesNotContain(_server.RequestedFiles, f => f.StartsWith("Ver.dis", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_start_scene_gives_the_sound_manager_roots_that_outlive_the_next_scene_and_its_clips_play()
+    {
+        App.ReachabilityProbe = () => false;
+        StartToEntry();
+        Host.Run(SoundManager.Instance.Init);
+        var root = SceneObject.Find(SoundManager.SoundRootName)!;
+        var pool = root.Transform.Find(SoundManager.SoundPoolRootName)!;
+        var run = root.Transform.Find(SoundManager.SoundRunRootName)!;
+        Assert.False(pool.Owner.ActiveSelf);
+        Assert.True(run.Owner.ActiveInTree);
+
+        Scenes.Register("AfterStart", _ => true);
+        Host.Run(() => Assert.NotNull(Scenes.LoadNow("AfterStart")));
+        long id = 0;
+        Host.Run(() => id = SoundManager.Instance.PlaySound("AU_ClickRing", false));
+        var player = run.FindChild("s_AU_ClickRing")!;
+        var source = player.Owner.GetComponent<AudioSource>()!;
+        Assert.True(Host.RunUntil(() => source.IsPlaying, maxFrames: 30));
+        Assert.True(Host.RunUntil(() =>
+        {
+            SoundManager.Instance.Update();
+            return player.Parent == pool;
+        }, maxFrames: 60));
+        Assert.False(root.IsDestroyed);
+        Assert.Equal(1, id);
+        Assert.Empty(Host.Errors);
     }
 
     private static string Garbage() => Fixture("garbage-group-table.json", "this is not a group table");

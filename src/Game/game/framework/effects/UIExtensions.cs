@@ -100,8 +100,7 @@ public static class UIExtensions
         ArgumentNullException.ThrowIfNull(target);
         var group = target.GetComponent<CanvasGroup>() ?? target.AddComponent<CanvasGroup>();
         group.Alpha = from;
-        var fade = Tweens.To(() => group.Alpha, a => group.Alpha = a, to, time).WithTarget(group);
-        var sequence = Tweens.NewSequence().Then(fade).WithTarget(group);
+        var sequence = Tweens.NewSequence().Then(group.FadeTo(to, time)).WithTarget(group);
         if (callback != null) sequence.ThenCall(callback);
         return sequence;
     }

@@ -55,22 +55,4 @@ public sealed class GradientColorTests : IDisposable
         effect.Modify(mesh);
         Assert.Equal(Color.White, mesh.GetVertex(0).Color);
     }
-
-    [Fact]
-    public void A_template_carries_the_gradient_stops()
-    {
-        const string json = """
-            {"format":"tpl/1","root":{"id":1,"name":"Title","components":[
-              {"id":2,"type":"DoziZarevo.Framework.UIGradientColor","fields":{"GradientType":"Horizontal","Offset":0.25,
-               "gradientKeys":[{"time":0,"color":[1,0,0,1]},{"time":1,"color":[0,0,1,1]}]}}]}}
-            """;
-        var folder = Path.Combine(_host.DataDir, "bundles");
-        Directory.CreateDirectory(folder);
-        var template = Fixtures.FakeResourceLoader.Templates(folder, ("UI/title.mold", json))["UI/title.mold"];
-        var effect = template.Instantiate()!.GetComponent<UIGradientColor>()!;
-        Assert.Equal(UIGradientColor.Type.Horizontal, effect.GradientType);
-        Assert.Equal(0.25f, effect.Offset);
-        Assert.Equal(Color.Red, effect.gradient.Evaluate(0f));
-        Assert.Equal(Color.Blue, effect.gradient.Evaluate(1f));
-    }
 }

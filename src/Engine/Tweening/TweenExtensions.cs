@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Tweens of transforms; each has the transform as its target, so it ends silently with its object.</summary>
+/// <summary>
+/// Tweens of transforms and of UI parts; each has the component it drives as its target, so it ends silently with its
+/// object and <see cref="Tweens.Kill"/> of the component stops it.
+/// </summary>
 public static class TweenExtensions
 {
     public static Tweener MoveTo(this Transform transform, Vector3 position, float duration)
@@ -57,5 +60,52 @@ public static class TweenExtensions
         ArgumentNullException.ThrowIfNull(transform);
         return Tweens.To(() => transform.LocalRotation, q => transform.LocalRotation = q, Euler.ToQuat(eulerDegrees),
             duration, Quaternion.Slerp).WithTarget(transform);
+    }
+
+    public static Tweener AnchorPosTo(this UiRect rect, Vector2 anchoredPosition, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        return Tweens.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, anchoredPosition, duration)
+            .WithTarget(rect);
+    }
+
+    public static Tweener AnchorPosXTo(this UiRect rect, float x, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        return Tweens.To(() => rect.AnchoredPosition.X,
+            v => rect.AnchoredPosition = rect.AnchoredPosition with { X = v }, x, duration).WithTarget(rect);
+    }
+
+    public static Tweener SizeTo(this UiRect rect, Vector2 size, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        return Tweens.To(() => rect.Size, v => rect.Size = v, size, duration).WithTarget(rect);
+    }
+
+    /// <summary>Tweens the colour's alpha alone.</summary>
+    public static Tweener FadeTo(this UiGraphic graphic, float alpha, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(graphic);
+        return Tweens.To(() => graphic.Color.A, v => graphic.Color = graphic.Color with { A = v }, alpha, duration)
+            .WithTarget(graphic);
+    }
+
+    public static Tweener ColorTo(this UiGraphic graphic, Color color, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(graphic);
+        return Tweens.To(() => graphic.Color, v => graphic.Color = v, color, duration).WithTarget(graphic);
+    }
+
+    public static Tweener FillTo(this Image image, float fillAmount, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        return Tweens.To(() => image.FillAmount, v => image.FillAmount = v, fillAmount, duration).WithTarget(image);
+    }
+
+    /// <summary>Tweens the group's alpha, which fades everything under it.</summary>
+    public static Tweener FadeTo(this CanvasGroup group, float alpha, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        return Tweens.To(() => group.Alpha, v => group.Alpha = v, alpha, duration).WithTarget(group);
     }
 }

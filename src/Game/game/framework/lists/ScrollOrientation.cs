@@ -1,0 +1,7 @@
+namespace DoziZarevo.Framework;
+
+public enum ScrollOrientation
+{
+    HORIZONTAL = 0,
+    VERTICAL = 1,
+}

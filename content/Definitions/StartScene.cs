@@ -4,9 +4,11 @@ using Engine;
 namespace DoziZarevo.Content;
 
 /// <summary>
-/// The built-in start scene "Start": the launcher's settings object, a camera that clears the screen, and the
-/// overlay canvas "TopRoot" that the launcher puts its loading bar under, and the game's "SoundRoot", which the
-/// sound manager keeps across scene loads (parked players hang under its inactive "SoundPoolRoot" and keep silent).
+/// The built-in start scene "Start": the launcher's settings object, a camera that clears the screen, the
+/// overlay canvas "TopRoot" that the launcher puts its loading bar under, and the game's "UIRoot" with its own
+/// camera and the canvas of the four window layers (the window manager keeps it across scene loads), and the
+/// game's "SoundRoot", which the sound manager keeps across scene loads (parked players hang under its inactive
+/// "SoundPoolRoot" and keep silent).
 /// </summary>
 public static class StartScene
 {
@@ -30,12 +32,53 @@ public static class StartScene
         top.Canvas(CanvasMode.Overlay, 10);
         top.CanvasScaler(new Vector2(768, 1366), 0f);
 
+        return new SceneDefinition("Start", new Color32(107, 107, 122, 255), new[] { config, camera, top, UiRoot(), SoundRoot() },
+            new[] { new BoundPath("TopRoot", "Canvas"), new BoundPath("SoundRoot/SoundPoolRoot"), new BoundPath("SoundRoot/SoundRunRoot") }
+                .Concat(UiRootBound).ToArray(), Placement.BuiltIn);
+    }
+
+    /// <summary>"SoundRoot": running players hang under "SoundRunRoot", parked ones under the inactive "SoundPoolRoot".</summary>
+    private static Node SoundRoot()
+    {
         var sound = new Node("SoundRoot");
         sound.Child("SoundPoolRoot").Inactive();
         sound.Child("SoundRunRoot");
+        return sound;
+    }
 
-        return new SceneDefinition("Start", new Color32(107, 107, 122, 255), new[] { config, camera, top, sound },
-            new[] { new BoundPath("TopRoot", "Canvas"), new BoundPath("SoundRoot/SoundPoolRoot"), new BoundPath("SoundRoot/SoundRunRoot") },
-            Placement.BuiltIn);
+    /// <summary>The window layers' roots under the canvas, bottom to top.</summary>
+    private static readonly string[] LayerRoots = { "BottomRoot", "MiddleRoot", "TopRoot", "GuideRoot" };
+
+    /// <summary>What the window manager binds under "UIRoot".</summary>
+    public static readonly BoundPath[] UiRootBound =
+    {
+        new("UIRoot/UICamera", "Camera"),
+        new("UIRoot/UICanvas", "CanvasScaler"),
+        new("UIRoot/UICanvas/BottomRoot"),
+        new("UIRoot/UICanvas/MiddleRoot"),
+        new("UIRoot/UICanvas/TopRoot"),
+        new("UIRoot/UICanvas/GuideRoot"),
+    };
+
+    /// <summary>
+    /// "UIRoot": a camera of its own that draws the UI layer over the main camera's picture (depth only, no
+    /// main-camera tag), orthographic with size 5 so that the canvas in front of it spans 10 world units in height,
+    /// and a camera-plane canvas on it, scaled from 768 x 1366, with the layer roots bottom to top.
+    /// </summary>
+    private static Node UiRoot()
+    {
+        // Children take the root's layer "UI".
+        var root = new Node("UIRoot", "UI");
+        var cameraComponent = root.Child("UICamera").Component("Camera")
+            .Set("clear", CameraClear.DepthOnly).Set("orthographic", true).Set("orthographicSize", 5f)
+            .Set("depth", 0f).Set("cullingMask", 1 << Layers.UI);
+        root.Add("UICanvas", canvas =>
+        {
+            canvas.Stretch();
+            canvas.Canvas(CanvasMode.CameraPlane).Set("worldCamera", cameraComponent);
+            canvas.CanvasScaler(new Vector2(768, 1366), 0f);
+            foreach (var layer in LayerRoots) canvas.Add(layer, r => r.Stretch());
+        });
+        return root;
     }
 }

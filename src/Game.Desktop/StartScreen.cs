@@ -28,7 +28,7 @@ public sealed class StartScreen : Component
     private bool GameUiShows()
     {
         // Looked up once: the debug GUI asks every frame.
-        if (_top == null) _top = SceneObject.Find(GameInit.Framework.LoadingManager.TopRootName);
+        if (_top == null) _top = GameInit.Framework.LoadingManager.FindTopRoot();
         var top = _top;
         if (top == null) return false;
         for (int i = 0; i < top.Transform.ChildCount; i++)
@@ -39,7 +39,7 @@ public sealed class StartScreen : Component
     private async Task ShowLoadingScreen()
     {
         var go = await GameInit.Framework.ResourceManager.ConstructObjAsync(LoadingTemplate);
-        var top = SceneObject.Find(GameInit.Framework.LoadingManager.TopRootName);
+        var top = GameInit.Framework.LoadingManager.FindTopRoot();
         if (go == null || top == null) return;
         go.Transform.SetParent(top.Transform, keepWorld: false);
         go.Transform.MoveToFirst();

@@ -234,6 +234,42 @@ public sealed class StartUpTests : BuiltTreeTest
         Assert.Empty(Host.Errors);
     }
 
+    [Fact]
+    public void The_window_roots_of_the_start_scene_are_found_apart_from_the_launchers_top_root_and_outlive_the_scene()
+    {
+        App.ReachabilityProbe = () => false;
+        StartToEntry();
+        var launcherTop = LoadingManager.FindTopRoot()!;
+        Assert.Equal(CanvasMode.Overlay, launcherTop.GetComponent<Canvas>()!.Mode);
+        Assert.Same(launcherTop.Transform, LoadingManager.Instance.View!.Rect.Parent);
+
+        Host.Run(DoziZarevo.Framework.WindowManager.Instance.Init);
+        var manager = DoziZarevo.Framework.WindowManager.Instance;
+        var uiRoot = SceneObject.Find("UIRoot")!;
+        var camera = manager.UICamera!;
+        Assert.Same(uiRoot.Transform.Find("UICamera"), camera.Transform);
+        Assert.Equal((CameraClear.DepthOnly, true, 5f, "Untagged", Layers.UI), (camera.Clear, camera.Orthographic, camera.OrthographicSize, camera.Owner.Tag, camera.Owner.Layer));
+        Assert.Equal(1 << Layers.UI, camera.CullingMask);
+        Assert.NotSame(camera, Camera.Main);
+        var canvas = uiRoot.Transform.Find("UICanvas")!.Owner;
+        Assert.Equal((CanvasMode.CameraPlane, camera), (canvas.GetComponent<Canvas>()!.Mode, canvas.GetComponent<Canvas>()!.WorldCamera));
+        Assert.Equal(new System.Numerics.Vector2(768, 1366), canvas.GetComponent<CanvasScaler>()!.ReferenceResolution);
+        var dialogRoot = DoziZarevo.Framework.AlertDialogView.AlertRoot!;
+        Assert.Same(uiRoot.Transform.Find("UICanvas/TopRoot"), dialogRoot);
+        Assert.Equal(["BottomRoot", "MiddleRoot", "TopRoot", "GuideRoot"], Enumerable.Range(0, canvas.Transform.ChildCount).Select(i => canvas.Transform.GetChild(i).Owner.Name));
+        // The kept root is searched first now; the launcher's lookup still finds its own.
+        Assert.Same(launcherTop, LoadingManager.FindTopRoot());
+        Assert.Empty(Host.Errors);
+
+        Scenes.Register("Game", _ => true);
+        Host.Run(() => Scenes.LoadNow("Game"));
+        Host.Step();
+        Assert.False(uiRoot.IsDestroyed);
+        Assert.True(launcherTop.IsDestroyed);
+        Assert.Null(LoadingManager.FindTopRoot());
+        Assert.Same(dialogRoot, SceneObject.Find("UIRoot/UICanvas/TopRoot")!.Transform);
+    }
+
     private static string Garbage() => Fixture("garbage-group-table.json", "this is not a group table");
 
     private static string NotANumber() => Fixture("not-a-number-ver.dis", "two\n");

@@ -4,9 +4,9 @@ using Engine.Raylib;
 namespace EngineDemo;
 
 /// <summary>
-/// Shows the engine's drawing in a window: `EngineDemo [--scene board|ui|debug] [--size WxH] [--frames N] [--screenshot FILE.png]`
+/// Shows the engine's drawing in a window: `EngineDemo [--scene board|ui|debug|windows|dialogs] [--size WxH] [--frames N] [--screenshot FILE.png]`
 /// (the 3D board by default; "ui" shows a results screen drawn by the UI canvas, "debug" the debug overlay with
-/// a few log lines).
+/// a few log lines, "windows" and "dialogs" the game's window layers and dialog queue).
 /// </summary>
 public static class Program
 {
@@ -21,7 +21,7 @@ public static class Program
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out var n)) frames = n;
             else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
             else if (args[i] == "--compare" && i + 1 < args.Length && int.TryParse(args[++i], out var c)) compare = c;
-            else if (args[i] == "--scene" && i + 1 < args.Length && args[i + 1] is "board" or "ui" or "debug") scene = args[++i];
+            else if (args[i] == "--scene" && i + 1 < args.Length && args[i + 1] is "board" or "ui" or "debug" or "windows" or "dialogs") scene = args[++i];
             else if (args[i] == "--size" && i + 1 < args.Length && ParseSize(args[i + 1]) is { } parsed)
             {
                 size = parsed;
@@ -36,6 +36,8 @@ public static class Program
         Scenes.Register("Demo", DemoScene.Build);
         Scenes.Register("UI", UiDemo.Build);
         Scenes.Register("Debug", DebugOverlayDemo.Build);
+        Scenes.Register("Windows", FrameworkDemo.BuildWindows);
+        Scenes.Register("Dialogs", FrameworkDemo.BuildDialogs);
         var backend = new RaylibBackend(new RaylibWindowOptions { Title = "Engine demo", Size = size });
         backend.Graphics.KeepLastFrame = screenshot != null;
         var dataDir = Path.Combine(Path.GetTempPath(), "engine-demo-" + Environment.ProcessId);
@@ -43,7 +45,8 @@ public static class Program
         // The host owns the backend from here on and closes the window when disposed.
         using (var host = EngineHost.Create(new HostOptions
                {
-                   Backend = backend, AppName = "EngineDemo", DataDir = dataDir, StartScene = scene switch { "ui" => "UI", "debug" => "Debug", _ => "Demo" }, LogToFile = false,
+                   Backend = backend, AppName = "EngineDemo", DataDir = dataDir, LogToFile = false,
+                   StartScene = scene switch { "ui" => "UI", "debug" => "Debug", "windows" => "Windows", "dialogs" => "Dialogs", _ => "Demo" },
                }))
         {
             if (compare > 0) Compare(host, compare);

@@ -10,6 +10,12 @@ namespace GameInit.Framework;
 public sealed class LoadingManager : Singleton<LoadingManager>
 {
     public const string TopRootName = "TopRoot";
+
+    /// <summary>
+    /// The start scene's own "TopRoot", looked up among the scenes' top-level objects only: the game's UI canvas
+    /// has a layer root of the same name.
+    /// </summary>
+    public static SceneObject? FindTopRoot() => SceneObject.Find("/" + TopRootName);
     public const float FillSeconds = 1.5f;
     public const float FinishSeconds = 0.3f;
 
@@ -42,7 +48,7 @@ public sealed class LoadingManager : Singleton<LoadingManager>
             ResourceManager.CollectObj(go, true);
             return;
         }
-        var top = SceneObject.Find(TopRootName);
+        var top = FindTopRoot();
         view.Rect.SetParent(top?.Transform, keepWorld: false);
         view.Rect.LocalPosition = Vector3.Zero;
         view.Rect.LocalScale = Vector3.One;

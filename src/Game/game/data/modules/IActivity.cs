@@ -4,9 +4,9 @@ using System.Globalization;
 namespace DoziZarevo.Game;
 
 /// <summary>
-/// Stored fields of <see cref="Activity"/>: progress of the live-operations activities: the endless gift bag, the pass and the growth fund.
-/// Each property stores its field the moment it is set; each map's <c>Set</c> operation changes one entry and
-/// stores the whole map.
+/// Stored fields of <see cref="Activity"/>, the progress of the live-operations activities: the endless gift bag,
+/// the pass and the growth fund. Each property stores its field the moment it is set; each map's <c>Set</c>
+/// operation changes one entry and stores the whole map.
 /// </summary>
 public abstract class IActivity : DBSchema
 {

@@ -4,9 +4,8 @@ using System.Globalization;
 namespace DoziZarevo.Game;
 
 /// <summary>
-/// Stored fields of <see cref="Purchase"/>: what was bought and the live limited offers.
-/// Each property stores its field the moment it is set; each map's <c>Set</c> operation changes one entry and
-/// stores the whole map.
+/// Stored fields of <see cref="Purchase"/>: what was bought and the live limited offers. Each property stores its
+/// field the moment it is set; each map's <c>Set</c> operation changes one entry and stores the whole map.
 /// </summary>
 public abstract class IPurchase : DBSchema
 {

@@ -3,9 +3,9 @@ using System.Diagnostics.CodeAnalysis;
 namespace DoziZarevo.Game;
 
 /// <summary>
-/// Stored fields of <see cref="Track"/>: counters for analytics. The fields after loginTime are declared and loaded, but nothing reads or writes them.
-/// Each property stores its field the moment it is set; each map's <c>Set</c> operation changes one entry and
-/// stores the whole map.
+/// Stored fields of <see cref="Track"/>: counters for analytics. The fields after loginTime are declared and
+/// loaded, but nothing reads or writes them. Each property stores its field the moment it is set; each map's
+/// <c>Set</c> operation changes one entry and stores the whole map.
 /// </summary>
 public abstract class ITrack : DBSchema
 {

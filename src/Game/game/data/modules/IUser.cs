@@ -4,9 +4,9 @@ using System.Globalization;
 namespace DoziZarevo.Game;
 
 /// <summary>
-/// Stored fields of <see cref="User"/>: the player: level reached, settings, the first-start and first-opening flags, box progress and the daily advert uses.
-/// Each property stores its field the moment it is set; each map's <c>Set</c> operation changes one entry and
-/// stores the whole map.
+/// Stored fields of <see cref="User"/>, the player: level reached, settings, the first-start and first-opening
+/// flags, box progress and the daily advert uses. Each property stores its field the moment it is set; each map's
+/// <c>Set</c> operation changes one entry and stores the whole map.
 /// </summary>
 public abstract class IUser : DBSchema
 {

@@ -79,7 +79,8 @@ public sealed class AssembleDB<T> : IAssembleDB where T : DBSchema, new()
     {
         if (!_dict_type.TryGetValue(field, out var stored)) return;
         var key = EntryKey(field);
-        if (!Prefs.Contains(key)) return;
+        // Straight from the store, as the value is read: loading never runs inside a group of writes.
+        if (!Prefs.Store.Contains(key)) return;
         if (stored.TryLoad(Data, key, out var problem)) return;
         Prefs.PutString(key + UnreadableSuffix, DBEncoding.RawText(key));
         Logger.LogError($"AssembleDB.ReadLocalData => {key} cannot be read: {problem}; its stored text is kept under " +

@@ -4,7 +4,7 @@ namespace Engine.Testing;
 
 /// <summary>
 /// A fresh engine for one test: static state reset, headless backend, memory preferences (or durable ones in a
-/// temporary folder), no log file. The test thread is the main thread.
+/// temporary folder), a wall clock set by hand, no log file. The test thread is the main thread.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -24,6 +24,7 @@ public sealed class HeadlessHost : IDisposable
         WebRequest.Transport = Http;
         JavaVm.Current = Java;
         PurchaseService.Backend = Store;
+        global::Engine.WallClock.Provider = WallClock;
         Backend = new HeadlessBackend();
         Host = EngineHost.Create(new HostOptions
         {
@@ -51,6 +52,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The purchase store, initialised and answered as the test scripts it.</summary>
     public StoreScript Store { get; } = new();
+
+    /// <summary>The dates the game sees: <see cref="ManualWallClock.DefaultStart"/> until the test moves it.</summary>
+    public ManualWallClock WallClock { get; } = new();
 
     public string DataDir { get; }
 

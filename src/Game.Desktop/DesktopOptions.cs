@@ -21,6 +21,10 @@ public sealed class DesktopOptions
           --country CC          the two-letter country the device reports (default US)
           --help                show this help
 
+        Test aids:
+          --clock-start INSTANT start the game's date and time at INSTANT, a UTC time in ISO 8601 form such
+                                as 2026-03-09T10:00:00Z; the clock then runs on at the real rate
+
         settings.json in the data folder may set "update-url", "country", "country-lookup-host" and
         "country-lookup-key"; the command line wins over it.
         """;
@@ -45,6 +49,9 @@ public sealed class DesktopOptions
 
     public string? Country { get; private init; }
 
+    /// <summary>The instant the game's wall clock starts at; null keeps the machine's clock.</summary>
+    public DateTimeOffset? ClockStart { get; private init; }
+
     /// <summary>Reads the command line; on failure <paramref name="error"/> says what is wrong with it.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -54,6 +61,7 @@ public sealed class DesktopOptions
         int frames = 0, width = 540, height = 960;
         string? screenshot = null, dataDir = null, updateUrl = null, country = null;
         SafeAreaInsets? safeArea = null;
+        DateTimeOffset? clockStart = null;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -63,7 +71,7 @@ public sealed class DesktopOptions
                 options = new DesktopOptions { ShowHelp = true };
                 return true;
             }
-            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--size" or "--safe-area" or "--update-url" or "--country"))
+            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--size" or "--safe-area" or "--update-url" or "--country" or "--clock-start"))
             {
                 error = $"unknown option '{name}'";
                 return false;
@@ -125,6 +133,14 @@ public sealed class DesktopOptions
                     }
                     country = value.ToUpperInvariant();
                     break;
+                case "--clock-start":
+                    if (!TryParseUtcInstant(value, out var instant))
+                    {
+                        error = $"--clock-start needs a UTC instant in ISO 8601 form, e.g. 2026-03-09T10:00:00Z, not '{value}'";
+                        return false;
+                    }
+                    clockStart = instant;
+                    break;
             }
         }
 
@@ -143,12 +159,31 @@ public sealed class DesktopOptions
             SafeArea = safeArea,
             UpdateUrl = updateUrl,
             Country = country,
+            ClockStart = clockStart,
         };
         return true;
     }
 
     private static bool TryParseCount(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+
+    // Only UTC instants: a local time would name a different instant on every machine.
+    private static readonly string[] UtcInstantFormats =
+    [
+        "yyyy-MM-dd'T'HH:mm:ss'Z'",
+        "yyyy-MM-dd'T'HH:mm:ss.FFFFFFF'Z'",
+        "yyyy-MM-dd'T'HH:mm'Z'",
+    ];
+
+    private static bool TryParseUtcInstant(string text, out DateTimeOffset instant)
+    {
+        instant = default;
+        if (!DateTime.TryParseExact(text, UtcInstantFormats, CultureInfo.InvariantCulture,
+                DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var utc))
+            return false;
+        instant = new DateTimeOffset(utc, TimeSpan.Zero);
+        return true;
+    }
 
     private static bool TryParseSize(string text, out int width, out int height)
     {

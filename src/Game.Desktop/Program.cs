@@ -69,6 +69,9 @@ public static class Program
 
         using (host)
         {
+            // A run started at a known date: the clock then runs at the real rate. A recorded run that steps game
+            // time by fixed frames will pass the game time played instead, so a frame names the same instant anywhere.
+            if (options.ClockStart is { } clockStart) WallClock.Provider = new StartedTimeProvider(clockStart);
             ApplySettings(options, DesktopSettings.Load(AppPaths.PersistentPath));
             host.WithContext(() =>
             {

@@ -27,12 +27,38 @@ public sealed class CommandLineTests
             "--frames", "120", "--screenshot", "out/shot.PNG", "--data-dir", "/tmp/d",
             "--size", "1080x2340", "--safe-area", "80, 40, 10, 20",
             "--update-url", "http://127.0.0.1:8089/ftp/hot/quv/", "--country", "de",
+            "--clock-start", "2026-03-09T10:00:00Z",
         };
         Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
         Assert.Equal((120, 1080, 2340), (options.Frames, options.Width, options.Height));
         Assert.Equal(("out/shot.PNG", "/tmp/d"), (options.ScreenshotPath, options.DataDir));
         Assert.Equal(new SafeAreaInsets(80, 40, 10, 20), options.SafeArea);
         Assert.Equal(("http://127.0.0.1:8089/ftp/hot/quv/", "DE"), (options.UpdateUrl, options.Country));
+        Assert.Equal(new DateTimeOffset(2026, 3, 9, 10, 0, 0, TimeSpan.Zero), options.ClockStart);
+    }
+
+    [Theory]
+    [InlineData("2026-12-31T23:59:59Z", "2026-12-31T23:59:59.0000000+00:00")]
+    [InlineData("2026-03-09T10:00:00.25Z", "2026-03-09T10:00:00.2500000+00:00")]
+    [InlineData("2026-03-09T10:00Z", "2026-03-09T10:00:00.0000000+00:00")]
+    public void The_clock_start_is_a_UTC_instant(string value, string expected)
+    {
+        Assert.True(DesktopOptions.TryParse(["--clock-start", value], out var options, out var error), error);
+        Assert.Equal(expected, options.ClockStart!.Value.ToString("o", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void A_clock_started_at_an_instant_runs_on_from_it_and_never_before_it()
+    {
+        var start = new DateTimeOffset(2026, 3, 9, 10, 0, 0, TimeSpan.Zero);
+        var elapsed = TimeSpan.FromSeconds(90);
+        var clock = new StartedTimeProvider(start, () => elapsed);
+        Assert.Equal(start.AddSeconds(90), clock.GetUtcNow());
+        elapsed = TimeSpan.FromSeconds(-5);
+        Assert.Equal(start, clock.GetUtcNow());
+
+        var realRate = new StartedTimeProvider(start);
+        Assert.InRange(realRate.GetUtcNow() - start, TimeSpan.Zero, TimeSpan.FromMinutes(1));
     }
 
     [Theory]
@@ -54,6 +80,11 @@ public sealed class CommandLineTests
     [InlineData("--update-url", "--update-url", "127.0.0.1:8089")]
     [InlineData("--country", "--country", "DEU")]
     [InlineData("--country", "--country", "1A")]
+    [InlineData("--clock-start", "--clock-start", "2026-03-09")]
+    [InlineData("--clock-start", "--clock-start", "2026-03-09T10:00:00")]
+    [InlineData("--clock-start", "--clock-start", "2026-03-09T10:00:00+01:00")]
+    [InlineData("--clock-start", "--clock-start", "2026-02-30T10:00:00Z")]
+    [InlineData("--clock-start", "--clock-start", "tomorrow")]
     [InlineData("--fullscreen", "--fullscreen")]
     [InlineData("'frames'", "frames", "120")]
     public void RefusesBadOptionsNamingTheCulprit(string culprit, params string[] args)
@@ -74,6 +105,8 @@ public sealed class CommandLineTests
     [Theory]
     [InlineData(2, "unknown option '--bogus'", "--bogus")]
     [InlineData(2, "--frames needs", "--frames", "0")]
+    [InlineData(2, "--clock-start needs a UTC instant", "--clock-start", "2026-03-09T10:00:00")]
+    [InlineData(0, "--clock-start INSTANT", "--help")]
     [InlineData(0, "--screenshot FILE", "--help")]
     [InlineData(1, "no display: set DISPLAY or run under xvfb-run", "--frames", "1")]
     public void ExitCodesTellScriptsWhatHappened(int exitCode, string message, params string[] args)

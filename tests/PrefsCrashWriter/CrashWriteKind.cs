@@ -7,4 +7,7 @@ public enum CrashWriteKind
     PutString,
     Remove,
     Clear,
+
+    /// <summary>Several changes in one <see cref="Engine.Prefs.Batch"/>: all of them survive a kill, or none.</summary>
+    Batch,
 }

@@ -178,6 +178,38 @@ public sealed class DurablePrefsStore : IPrefsStore
         _lock.Dispose();
     }
 
+    public void Apply(IReadOnlyList<PrefsChange> changes)
+    {
+        PrefsBatch.Validate(changes);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        // Only the changes that change something go to the journal; replaying them gives the same values.
+        var written = new List<PrefsEntry>(changes.Count);
+        foreach (var change in changes)
+        {
+            var entry = ToEntry(change);
+            if (ApplyInMemory(entry)) written.Add(entry);
+        }
+        if (written.Count == 0) return;
+        if (written.Count == 1)
+        {
+            Append(written[0].Op, written[0].Key, written[0].Value);
+            return;
+        }
+        HasUnsyncedWrites = true;
+        if (_journalBroken || _journal == null) return;
+        var length = PrefsFormat.EncodeBatchRecord(ref _record, written);
+        Write(length);
+    }
+
+    private static PrefsEntry ToEntry(in PrefsChange change) => change.Kind switch
+    {
+        PrefsChangeKind.PutInt => new PrefsEntry(PrefsOp.SetInt, change.Key, PrefValue.OfInt(change.IntValue)),
+        PrefsChangeKind.PutFloat => new PrefsEntry(PrefsOp.SetFloat, change.Key, PrefValue.OfFloat(change.FloatValue)),
+        PrefsChangeKind.PutString => new PrefsEntry(PrefsOp.SetString, change.Key, PrefValue.OfString(change.Text!)),
+        PrefsChangeKind.Remove => new PrefsEntry(PrefsOp.Delete, change.Key, default),
+        _ => new PrefsEntry(PrefsOp.DeleteAll, "", default),
+    };
+
     private void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -192,11 +224,15 @@ public sealed class DurablePrefsStore : IPrefsStore
     {
         HasUnsyncedWrites = true;
         if (_journalBroken || _journal == null) return;
-        var length = PrefsFormat.EncodeRecord(ref _record, op, key, value);
+        Write(PrefsFormat.EncodeRecord(ref _record, op, key, value));
+    }
+
+    private void Write(int length)
+    {
         try
         {
             // The journal is unbuffered: this is one write to the OS, which then holds the record for us.
-            _journal.Write(_record, 0, length);
+            _journal!.Write(_record, 0, length);
             _journalLength += length;
         }
         catch (IOException e)
@@ -303,17 +339,33 @@ public sealed class DurablePrefsStore : IPrefsStore
     {
         records = 0;
         var position = PrefsFormat.JournalHeaderSize;
-        while (PrefsFormat.TryReadRecord(data, ref position, out var op, out var key, out var value))
+        var entries = new List<PrefsEntry>();
+        while (PrefsFormat.TryReadRecord(data, ref position, entries))
         {
             records++;
-            switch (op)
-            {
-                case PrefsOp.Delete: _values.Remove(key); break;
-                case PrefsOp.DeleteAll: _values.Clear(); break;
-                default: _values[key] = value; break;
-            }
+            foreach (var entry in entries) ApplyInMemory(entry);
+            entries.Clear();
         }
         return position;
+    }
+
+    /// <summary>Applies one change to the values; false when it changes nothing.</summary>
+    private bool ApplyInMemory(in PrefsEntry entry)
+    {
+        switch (entry.Op)
+        {
+            case PrefsOp.Delete:
+                return _values.Remove(entry.Key);
+            case PrefsOp.DeleteAll:
+                if (_values.Count == 0) return false;
+                _values.Clear();
+                return true;
+            default:
+                ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, entry.Key, out var existed);
+                if (existed && slot.Equals(entry.Value)) return false;
+                slot = entry.Value;
+                return true;
+        }
     }
 
     /// <summary>

@@ -16,6 +16,12 @@ public interface IPrefsStore : IDisposable
     void Remove(string key);
     void Clear();
 
+    /// <summary>
+    /// Applies <paramref name="changes"/> in order as one group: a crash keeps all of them or none. Nothing is
+    /// applied when any change is invalid.
+    /// </summary>
+    void Apply(IReadOnlyList<PrefsChange> changes);
+
     /// <summary>Whether a change was written since the last <see cref="Sync"/>.</summary>
     bool HasUnsyncedWrites { get; }
 

@@ -34,6 +34,22 @@ public sealed class MemoryPrefsStore : IPrefsStore
         HasUnsyncedWrites = true;
     }
 
+    public void Apply(IReadOnlyList<PrefsChange> changes)
+    {
+        PrefsBatch.Validate(changes);
+        foreach (var change in changes)
+        {
+            switch (change.Kind)
+            {
+                case PrefsChangeKind.PutInt: Set(change.Key, change.IntValue); break;
+                case PrefsChangeKind.PutFloat: Set(change.Key, change.FloatValue); break;
+                case PrefsChangeKind.PutString: Set(change.Key, change.Text!); break;
+                case PrefsChangeKind.Remove: Remove(change.Key); break;
+                case PrefsChangeKind.Clear: Clear(); break;
+            }
+        }
+    }
+
     public void Sync() => HasUnsyncedWrites = false;
     public void Flush() => HasUnsyncedWrites = false;
     public void Dispose() { }

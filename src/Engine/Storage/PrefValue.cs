@@ -8,6 +8,9 @@ internal enum PrefsOp : byte
     SetString = 3,
     Delete = 4,
     DeleteAll = 5,
+
+    /// <summary>A journal record holding several of the others, kept or dropped as a whole.</summary>
+    Batch = 6,
 }
 
 /// <summary>One stored value: its type and either 32 raw bits (int, or float bits) or a string.</summary>

@@ -9,6 +9,8 @@ namespace Engine;
 /// Journal: magic | generation (8) | crc32 of the previous 12 bytes, then records
 /// length (4) | crc32 of the payload (4) | payload, where a payload is op (1) | key length (4) | key | value.
 /// An entry is laid out as a payload. Values: int and float 4 bytes, string length (4) | UTF-8 bytes.
+/// A batch payload is op 6 | key length 0 (4) | count (4) | count payloads of the other ops: one checksum covers
+/// them all, so a torn batch is dropped whole.
 /// </summary>
 internal static class PrefsFormat
 {
@@ -51,25 +53,68 @@ internal static class PrefsFormat
         return total;
     }
 
-    /// <summary>
-    /// Reads the record at <paramref name="position"/>; false (position unchanged) when the bytes there are not a
-    /// whole, intact record: a torn or damaged tail.
-    /// </summary>
-    public static bool TryReadRecord(ReadOnlySpan<byte> data, ref int position, out PrefsOp op, out string key, out PrefValue value)
+    /// <summary>Encodes the entries as one batch record into <paramref name="buffer"/> (grown when too small); returns its length.</summary>
+    public static int EncodeBatchRecord(ref byte[] buffer, IReadOnlyList<PrefsEntry> entries)
     {
-        op = 0;
-        key = "";
-        value = default;
+        var payloadLength = 9;
+        foreach (var entry in entries) payloadLength += EntrySize(entry.Op, entry.Key, entry.Value);
+        var total = RecordHeaderSize + payloadLength;
+        if (buffer.Length < total) buffer = new byte[Math.Max(total, buffer.Length * 2)];
+        var span = buffer.AsSpan(0, total);
+        var payload = span[RecordHeaderSize..];
+        payload[0] = (byte)PrefsOp.Batch;
+        BinaryPrimitives.WriteInt32LittleEndian(payload[1..], 0);
+        BinaryPrimitives.WriteInt32LittleEndian(payload[5..], entries.Count);
+        var position = 9;
+        foreach (var entry in entries) position += WriteEntry(payload[position..], entry.Op, entry.Key, entry.Value);
+        BinaryPrimitives.WriteInt32LittleEndian(span, payloadLength);
+        BinaryPrimitives.WriteUInt32LittleEndian(span[4..], Crc32.Compute(payload));
+        return total;
+    }
+
+    /// <summary>
+    /// Reads the record at <paramref name="position"/> and adds its changes to <paramref name="into"/> (one, or all of
+    /// a batch); false (position and list unchanged) when the bytes there are not a whole, intact record: a torn or
+    /// damaged tail.
+    /// </summary>
+    public static bool TryReadRecord(ReadOnlySpan<byte> data, ref int position, List<PrefsEntry> into)
+    {
         var rest = data[position..];
         if (rest.Length < RecordHeaderSize) return false;
         var length = BinaryPrimitives.ReadInt32LittleEndian(rest);
         if (length < 5 || length > rest.Length - RecordHeaderSize) return false;
         var payload = rest.Slice(RecordHeaderSize, length);
         if (BinaryPrimitives.ReadUInt32LittleEndian(rest[4..]) != Crc32.Compute(payload)) return false;
-        var inner = 0;
-        if (!TryReadEntry(payload, ref inner, allowDeletes: true, out op, out key, out value) || inner != length) return false;
+        var before = into.Count;
+        if (!TryReadPayload(payload, into))
+        {
+            into.RemoveRange(before, into.Count - before);
+            return false;
+        }
         position += RecordHeaderSize + length;
         return true;
+    }
+
+    private static bool TryReadPayload(ReadOnlySpan<byte> payload, List<PrefsEntry> into)
+    {
+        var inner = 0;
+        if (payload[0] != (byte)PrefsOp.Batch)
+        {
+            if (!TryReadEntry(payload, ref inner, allowDeletes: true, out var op, out var key, out var value)) return false;
+            into.Add(new PrefsEntry(op, key, value));
+            return inner == payload.Length;
+        }
+        if (payload.Length < 9 || BinaryPrimitives.ReadInt32LittleEndian(payload[1..]) != 0) return false;
+        var count = BinaryPrimitives.ReadInt32LittleEndian(payload[5..]);
+        if (count < 1) return false;
+        inner = 9;
+        // Each entry takes at least five bytes, so a huge count runs out of payload long before it allocates much.
+        for (var i = 0; i < count; i++)
+        {
+            if (!TryReadEntry(payload, ref inner, allowDeletes: true, out var op, out var key, out var value)) return false;
+            into.Add(new PrefsEntry(op, key, value));
+        }
+        return inner == payload.Length;
     }
 
     public static byte[] EncodeSnapshot(long generation, Dictionary<string, PrefValue> values)

@@ -10,6 +10,7 @@ namespace Engine.Tests.Storage;
 /// A child process writes preferences in a loop and is killed (SIGKILL on Unix) at random moments: mid-write,
 /// mid-sync, mid-compaction or mid-recovery. After each kill every acknowledged write must read back, and the state
 /// must be exactly the writes up to the last acknowledgement, or up to the one after it (written, not yet acknowledged).
+/// Some writes are batches of several changes: a kill keeps such a batch whole or drops it whole.
 /// </summary>
 public sealed class PrefsCrashTests : IDisposable
 {
@@ -31,13 +32,18 @@ public sealed class PrefsCrashTests : IDisposable
         var model = new Dictionary<string, object>(StringComparer.Ordinal);
         var next = 0;
         var acknowledgedInAll = 0;
+        var batchesAcknowledged = 0;
         for (var kill = 0; kill < Kills; kill++)
         {
             var acknowledged = await RunAndKill(next, random.Next(5, 61));
             acknowledgedInAll += acknowledged - next + 1;
 
             // The model up to the last acknowledged write, and the one write the child may have made after it.
-            for (var i = next; i <= acknowledged; i++) Apply(model, CrashWrite.At(i));
+            for (var i = next; i <= acknowledged; i++)
+            {
+                Apply(model, CrashWrite.At(i));
+                if (CrashWrite.At(i).Kind == CrashWriteKind.Batch) batchesAcknowledged++;
+            }
             var withOneMore = new Dictionary<string, object>(model, StringComparer.Ordinal);
             Apply(withOneMore, CrashWrite.At(acknowledged + 1));
 
@@ -58,6 +64,7 @@ public sealed class PrefsCrashTests : IDisposable
         }
         Assert.Empty(_log.Errors);
         Assert.True(acknowledgedInAll > Kills, $"the writer hardly wrote ({acknowledgedInAll} writes in {Kills} runs)");
+        Assert.True(batchesAcknowledged > 0, "no batch was written");
     }
 
     /// <summary>Starts the writer at write <paramref name="first"/>, kills it; returns the last acknowledged write.</summary>
@@ -124,6 +131,19 @@ public sealed class PrefsCrashTests : IDisposable
             case CrashWriteKind.PutString: model[write.Key] = write.Text; break;
             case CrashWriteKind.Remove: model.Remove(write.Key); break;
             case CrashWriteKind.Clear: model.Clear(); break;
+            case CrashWriteKind.Batch:
+                foreach (var change in write.BatchChanges())
+                {
+                    switch (change.Kind)
+                    {
+                        case PrefsChangeKind.PutInt: model[change.Key] = change.IntValue; break;
+                        case PrefsChangeKind.PutFloat: model[change.Key] = change.FloatValue; break;
+                        case PrefsChangeKind.PutString: model[change.Key] = change.Text!; break;
+                        case PrefsChangeKind.Remove: model.Remove(change.Key); break;
+                        case PrefsChangeKind.Clear: model.Clear(); break;
+                    }
+                }
+                break;
         }
     }
 

@@ -20,7 +20,7 @@ internal sealed class DesktopPurchasePanel : Component
     private static readonly Color Accent = new Color32(64, 190, 110);
     private static readonly Color HeadingColor = new Color32(150, 156, 178);
     private static readonly Color TextColor = new Color32(244, 245, 250);
-    private static readonly Color NoteColor = new Color32(118, 124, 146);
+    private static readonly Color NoteColor = new Color32(150, 156, 178);
     private static readonly DesktopOverlayGui.ButtonColors BuyColors = new(new Color32(46, 160, 86), new Color32(58, 182, 100), new Color32(36, 128, 68));
     private static readonly DesktopOverlayGui.ButtonColors CancelColors = new(new Color32(68, 72, 90), new Color32(82, 87, 108), new Color32(52, 55, 70));
 

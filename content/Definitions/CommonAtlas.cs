@@ -91,7 +91,7 @@ public static class CommonAtlas
         using (var p = Stroke(Rgb(0xD9781A), 2)) c.DrawRoundRect(Inset(body, 1), radius - 1, radius - 1, p);
     }
 
-    private static void Coin(SKCanvas c, SKRect r)
+    internal static void Coin(SKCanvas c, SKRect r)
     {
         var disc = Inset(r, 6);
         using (var p = Fill(new SKColor(90, 50, 10, 70))) c.DrawOval(new SKRect(disc.Left, disc.Top + 4, disc.Right, disc.Bottom + 3), p);
@@ -113,7 +113,7 @@ public static class CommonAtlas
 
     private static SKPaint Ink() => Stroke(Rgb(0xFFFFFF), 12);
 
-    private static void Storage(SKCanvas c, SKRect r)
+    internal static void Storage(SKCanvas c, SKRect r)
     {
         Badge(c, r, Rgb(0xB58CFF), Rgb(0x7A4FE0), Rgb(0x4F2EA8));
         // A box with its lid lifted: where rings are put aside.
@@ -124,7 +124,7 @@ public static class CommonAtlas
         using (var p = Fill(Rgb(0xFFFFFF))) c.DrawRoundRect(lid, 6, 6, p);
     }
 
-    private static void Back(SKCanvas c, SKRect r)
+    internal static void Back(SKCanvas c, SKRect r)
     {
         Badge(c, r, Rgb(0x7FD7FF), Rgb(0x2F93E8), Rgb(0x1C5FAE));
         // A hooked arrow turning back to the left: undo the last move.
@@ -145,7 +145,7 @@ public static class CommonAtlas
         using (var p = Stroke(Rgb(0xFFFFFF), 5)) c.DrawPath(head, p);
     }
 
-    private static void Refresh(SKCanvas c, SKRect r)
+    internal static void Refresh(SKCanvas c, SKRect r)
     {
         Badge(c, r, Rgb(0x9BF08A), Rgb(0x3DBE5A), Rgb(0x27863C));
         // Two arcs chasing each other: shuffle the board.

@@ -16,6 +16,7 @@ public static class GameContent
         catalog.Fonts.Add(Fonts.Main);
         catalog.ShowsInFont(Fonts.Main.Path, Fonts.LauncherTexts);
         catalog.Atlases.Add(CommonAtlas.Atlas);
+        catalog.Atlases.Add(IconAtlas.Atlas);
         catalog.Atlases.AddRange(EffectTextures.All);
         catalog.Templates.Add(UiLoading.Create());
         catalog.Templates.AddRange(GamePlayTemplates.All());

@@ -19,6 +19,10 @@ public static class Materials
         new("Blue", new Color32(58, 134, 255)),
         new("Purple", new Color32(160, 96, 232)),
         new("Pink", new Color32(255, 116, 196)),
+        new("Cyan", new Color32(38, 206, 222)),
+        new("White", new Color32(242, 242, 246)),
+        new("Brown", new Color32(156, 96, 56)),
+        new("Black", new Color32(56, 58, 72)),
     };
 
     public static string RingMaterialName(RingColour c) => "Mat_Ring_" + c.Name;

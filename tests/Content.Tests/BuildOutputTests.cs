@@ -34,8 +34,12 @@ public sealed class BuildOutputTests : IClassFixture<GameBuilds>
             $"{bundle}|{Md5(Path.Combine(gameRes, bundle))}|{new FileInfo(Path.Combine(gameRes, bundle)).Length}|1|{includes}\n";
         var expected =
             Line("GameRes", "AssetBundleManifest") +
-            Line("atlas", "Atlas/AtlasInfoFile,Atlas/Common,Atlas/Common_0,Atlas/EffectDot,Atlas/EffectDot_0,Atlas/EffectRing,Atlas/EffectRing_0") +
-            Line("config", "Config/Config0/Level,Config/Config0/Type") +
+            Line("atlas", "Atlas/AtlasInfoFile,Atlas/Common,Atlas/Common_0,Atlas/EffectDot,Atlas/EffectDot_0,Atlas/EffectRing,Atlas/EffectRing_0,Atlas/Icon,Atlas/Icon_0") +
+            Line("config", string.Join(",", new[]
+            {
+                "Activity", "BundleLevel", "CMLevel", "CTMLevel", "CirclePassActivity", "Constant", "Item", "Level", "LevelBox",
+                "LevelBundle", "LuckyBonusActivity", "ModelUnlock", "PassLevelPack", "SoundVol", "StarBox", "Store", "TM3DLevel", "Type", "ZMLevel",
+            }.Select(t => "Config/Config0/" + t))) +
             Line("effect", "Effect/Mat_Eff_FlashRing,Effect/Mat_Eff_Sparkle,Effect/eff_00_dianji") +
             Line("font", "Fonts/Main") +
             Line("gameplay", "GamePlay/Pfb_Cube,GamePlay/Pfb_Pillar,GamePlay/Pfb_Ring,GamePlay/Pfb_ZmPillar,GamePlay/Ring_Flat,GamePlay/Ring_Round,GamePlay/Ring_Square,GamePlay/Ring_Tall,GamePlay/Ring_Thin") +

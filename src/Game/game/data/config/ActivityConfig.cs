@@ -1,0 +1,4 @@
+namespace DoziZarevo.Game;
+
+/// <summary>The "Activity" table.</summary>
+public sealed class ActivityConfig : TableConfig<ActivityConfig, ActivityDef>;

@@ -1,0 +1,4 @@
+namespace DoziZarevo.Game;
+
+/// <summary>The "CMLevel" table.</summary>
+public sealed class CMLevelConfig : TableConfig<CMLevelConfig, CMLevelDef>;

@@ -1,0 +1,4 @@
+namespace DoziZarevo.Game;
+
+/// <summary>The "CTMLevel" table.</summary>
+public sealed class CTMLevelConfig : TableConfig<CTMLevelConfig, CTMLevelDef>;

@@ -1,0 +1,4 @@
+namespace DoziZarevo.Game;
+
+/// <summary>The "Constant" table.</summary>
+public sealed class ConstantConfig : TableConfig<ConstantConfig, ConstantDef>;

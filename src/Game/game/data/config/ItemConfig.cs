@@ -1,0 +1,4 @@
+namespace DoziZarevo.Game;
+
+/// <summary>The "Item" table.</summary>
+public sealed class ItemConfig : TableConfig<ItemConfig, ItemDef>;

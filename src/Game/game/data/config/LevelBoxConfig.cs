@@ -1,0 +1,4 @@
+namespace DoziZarevo.Game;
+
+/// <summary>The "LevelBox" table.</summary>
+public sealed class LevelBoxConfig : TableConfig<LevelBoxConfig, LevelBoxDef>;

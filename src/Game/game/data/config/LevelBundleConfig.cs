@@ -1,0 +1,4 @@
+namespace DoziZarevo.Game;
+
+/// <summary>The "LevelBundle" table.</summary>
+public sealed class LevelBundleConfig : TableConfig<LevelBundleConfig, LevelBundleDef>;

@@ -1,0 +1,4 @@
+namespace DoziZarevo.Game;
+
+/// <summary>The "Level" table.</summary>
+public sealed class LevelConfig : TableConfig<LevelConfig, LevelDef>;

@@ -1,0 +1,4 @@
+namespace DoziZarevo.Game;
+
+/// <summary>The "LuckyBonusActivity" table.</summary>
+public sealed class LuckyBonusActivityConfig : TableConfig<LuckyBonusActivityConfig, LuckyBonusActivityDef>;

@@ -1,0 +1,4 @@
+namespace DoziZarevo.Game;
+
+/// <summary>The "ModelUnlock" table.</summary>
+public sealed class ModelUnlockConfig : TableConfig<ModelUnlockConfig, ModelUnlockDef>;

@@ -1,0 +1,4 @@
+namespace DoziZarevo.Game;
+
+/// <summary>The "PassLevelPack" table.</summary>
+public sealed class PassLevelPackConfig : TableConfig<PassLevelPackConfig, PassLevelPackDef>;

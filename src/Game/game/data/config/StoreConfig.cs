@@ -1,0 +1,4 @@
+namespace DoziZarevo.Game;
+
+/// <summary>The "Store" table.</summary>
+public sealed class StoreConfig : TableConfig<StoreConfig, StoreDef>;

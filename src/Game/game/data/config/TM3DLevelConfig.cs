@@ -1,0 +1,4 @@
+namespace DoziZarevo.Game;
+
+/// <summary>The "TM3DLevel" table.</summary>
+public sealed class TM3DLevelConfig : TableConfig<TM3DLevelConfig, TM3DLevelDef>;

@@ -64,9 +64,6 @@ internal static class DesktopOverlayGui
         return lines;
     }
 
-    /// <summary>About how wide a line of text is drawn.</summary>
-    internal static float TextWidth(string text, float size) => text.Length * CharWidth * size;
-
     /// <summary>The pointer in the debug GUI's pixels (from the top left), and whether the left button or touch 0 is held.</summary>
     private static Vector2 Pointer(out bool held)
     {

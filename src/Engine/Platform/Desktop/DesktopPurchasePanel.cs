@@ -38,16 +38,6 @@ internal sealed class DesktopPurchasePanel : Component
         _object = null;
     });
 
-    /// <summary>The question on screen, or null when no purchase waits for the player.</summary>
-    internal static string? Question
-    {
-        get
-        {
-            Prune();
-            return Queue.Count > 0 ? Queue[0].Question : null;
-        }
-    }
-
     /// <summary>Asks the player about a purchase: at once, or after the questions before it.</summary>
     internal static void Ask(FakeStore store, string productId, int purchase, string question)
     {

@@ -57,6 +57,7 @@ public sealed class IapManager : TLIAPListener
         var row = StoreConfig.Get(ID);
         if (row == null) return;
         Store.getInstance().InitiatePurchase(ID.ToString(CultureInfo.InvariantCulture));
+        TrackEvent.I.TrackClickPurchaseProduct(row.ID, row.ProductID);
     }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static",
@@ -137,6 +138,7 @@ public sealed class IapManager : TLIAPListener
 
         // Granted and stored: nothing below may undo the purchase, so a failure is logged and the rest goes on.
         Safely("the OnIapSuccess listeners", () => Global.DispatchEvent(EVENT_ID_IAP_SUCCESS, new IapSuccessInfo(config.ID, items)));
+        Safely("the purchase report", () => TrackEvent.I.TrackPurchaseProduct(config.ID, config.ProductID, config.Price, transactionId ?? ""));
         Safely("the attribution report", () => AppsflyerSDK.ValidateAndSendInAppPurchase(product.Definition.Id,
             product.Metadata.LocalizedPrice, product.Metadata.IsoCurrencyCode, transactionId ?? ""));
         return true;
@@ -171,6 +173,7 @@ public sealed class IapManager : TLIAPListener
                 if (item == (int)Constant.ItemID.NoAds)
                 {
                     DB.User.IsRemoveAds = true;
+                    AdsUtils.I.HideBanner();
                 }
                 else
                 {

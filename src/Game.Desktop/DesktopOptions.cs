@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 using Engine.Raylib;
 
 namespace DoziZarevo.Desktop;
@@ -18,6 +19,9 @@ public sealed class DesktopOptions
           --size WxH            window size in pixels (default 540x960), e.g. 1080x2340
           --safe-area t,b,l,r   pixels kept clear at the top, bottom, left and right edges
           --update-url URL      look for newer game data on the update server at URL
+          --store ANSWER        how the desktop store answers a purchase: confirm (asks in a panel, the
+                                default), approve or fail
+          --adverts on|off      off: no advert ever becomes ready, so the game says "Ads loading..."
           --country CC          the two-letter country the device reports (default US)
           --help                show this help
 
@@ -27,6 +31,7 @@ public sealed class DesktopOptions
 
         settings.json in the data folder may set "update-url", "country", "country-lookup-host" and
         "country-lookup-key"; the command line wins over it.
+        It may also set "store" and "adverts", with the values of the options above.
         """;
 
     /// <summary>Frames to run before quitting; 0 runs until the window is closed.</summary>
@@ -43,6 +48,12 @@ public sealed class DesktopOptions
     public SafeAreaInsets? SafeArea { get; private init; }
 
     public bool ShowHelp { get; private init; }
+
+    /// <summary>How the desktop store answers purchases; null leaves it to settings.json or the default.</summary>
+    public FakeStorePolicy? Store { get; private init; }
+
+    /// <summary>Whether adverts become ready; null leaves it to settings.json or the default (on).</summary>
+    public bool? Adverts { get; private init; }
 
     /// <summary>The update server's base address; null leaves the remote update as the game ships it (off).</summary>
     public string? UpdateUrl { get; private init; }
@@ -62,10 +73,17 @@ public sealed class DesktopOptions
         string? screenshot = null, dataDir = null, updateUrl = null, country = null;
         SafeAreaInsets? safeArea = null;
         DateTimeOffset? clockStart = null;
+        FakeStorePolicy? store = null;
+        bool? adverts = null;
 
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
+            if (name is "--store" or "--adverts")
+            {
+                if (!TryParseService(args, ref i, ref store, ref adverts, out error)) return false;
+                continue;
+            }
             if (name is "--help" or "-h")
             {
                 options = new DesktopOptions { ShowHelp = true };
@@ -157,11 +175,35 @@ public sealed class DesktopOptions
             Width = width,
             Height = height,
             SafeArea = safeArea,
+            Store = store,
+            Adverts = adverts,
             UpdateUrl = updateUrl,
             Country = country,
             ClockStart = clockStart,
         };
         return true;
+    }
+
+    /// <summary>The stand-in services' options: --store and --adverts, at <paramref name="i"/>.</summary>
+    private static bool TryParseService(IReadOnlyList<string> args, ref int i, ref FakeStorePolicy? store, ref bool? adverts, out string error)
+    {
+        string name = args[i];
+        error = "";
+        if (i + 1 >= args.Count || args[i + 1].Length == 0)
+        {
+            error = $"{name} needs a value";
+            return false;
+        }
+        string value = args[++i];
+        if (name == "--store")
+        {
+            store = DesktopSettings.StorePolicy(value);
+            if (store == null) error = $"--store needs confirm, approve or fail, not '{value}'";
+            return store != null;
+        }
+        adverts = DesktopSettings.AdvertsOn(value);
+        if (adverts == null) error = $"--adverts needs on or off, not '{value}'";
+        return adverts != null;
     }
 
     private static bool TryParseCount(string text, out int value) =>

@@ -21,6 +21,12 @@ public sealed class DesktopSettings
 
     public string? CountryLookupKey { get; private init; }
 
+    /// <summary>"store": how the desktop store answers purchases ("confirm", "approve" or "fail").</summary>
+    public FakeStorePolicy? Store { get; private init; }
+
+    /// <summary>"adverts": "off" keeps every advert from becoming ready.</summary>
+    public bool? Adverts { get; private init; }
+
     /// <summary>Reads the file; a missing file is no settings, a broken one is logged (without its text) and ignored.</summary>
     public static DesktopSettings Load(string folder)
     {
@@ -43,12 +49,20 @@ public sealed class DesktopSettings
                 EngineLog.Warning($"{path}: \"country\" is not a two-letter code; it is ignored");
                 country = null;
             }
+            var store = Text(root, "store") is { } storeText ? StorePolicy(storeText) : null;
+            if (store == null && root.TryGetProperty("store", out _))
+                EngineLog.Warning($"{path}: \"store\" is not confirm, approve or fail; it is ignored");
+            var adverts = Text(root, "adverts") is { } advertsText ? AdvertsOn(advertsText) : null;
+            if (adverts == null && root.TryGetProperty("adverts", out _))
+                EngineLog.Warning($"{path}: \"adverts\" is not on or off; it is ignored");
             return new DesktopSettings
             {
                 UpdateUrl = url,
                 Country = country?.ToUpperInvariant(),
                 CountryLookupHost = Text(root, "country-lookup-host"),
                 CountryLookupKey = Text(root, "country-lookup-key"),
+                Store = store,
+                Adverts = adverts,
             };
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
@@ -61,6 +75,23 @@ public sealed class DesktopSettings
 
     public static bool IsUpdateUrl(string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.Host.Length > 0;
+
+    /// <summary>The store's answer named by "confirm", "approve" or "fail" (any case); null for anything else.</summary>
+    public static FakeStorePolicy? StorePolicy(string text) => text.ToLowerInvariant() switch
+    {
+        "confirm" => FakeStorePolicy.Confirm,
+        "approve" => FakeStorePolicy.AutoApprove,
+        "fail" => FakeStorePolicy.AutoFail,
+        _ => null,
+    };
+
+    /// <summary>"on" or "off" (any case); null for anything else.</summary>
+    public static bool? AdvertsOn(string text) => text.ToLowerInvariant() switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => null,
+    };
 
     public static bool IsCountryCode(string text) => text.Length == 2 && text.All(char.IsAsciiLetter);
 

@@ -101,5 +101,8 @@ public static class Program
         if ((options.Country ?? settings.Country) is { } country) DesktopJavaVm.Country = country;
         if (settings.CountryLookupHost is { } host) GameInit.Framework.IP2CountryUtils.ServiceHost = host;
         if (settings.CountryLookupKey is { } key) GameInit.Framework.IP2CountryUtils.AccessKey = key;
+        // A player on the desktop is asked before each purchase, so buying and cancelling can both be tried.
+        PurchaseService.Backend = new FakeStore(options.Store ?? settings.Store ?? FakeStorePolicy.Confirm);
+        DesktopAdverts.NeverReady = !(options.Adverts ?? settings.Adverts ?? true);
     }
 }

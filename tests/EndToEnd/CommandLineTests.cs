@@ -17,6 +17,8 @@ public sealed class CommandLineTests
         Assert.Equal((0, 540, 960), (options.Frames, options.Width, options.Height));
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.SafeArea);
+        // The store and the adverts are left to settings.json, then to the game's defaults.
+        Assert.Equal((null, null), (options.Store, options.Adverts));
     }
 
     [Fact]
@@ -26,7 +28,7 @@ public sealed class CommandLineTests
         {
             "--frames", "120", "--screenshot", "out/shot.PNG", "--data-dir", "/tmp/d",
             "--size", "1080x2340", "--safe-area", "80, 40, 10, 20",
-            "--update-url", "http://127.0.0.1:8089/ftp/hot/quv/", "--country", "de",
+            "--update-url", "http://127.0.0.1:8089/ftp/hot/quv/", "--country", "de", "--store", "FAIL", "--adverts", "off",
             "--clock-start", "2026-03-09T10:00:00Z",
         };
         Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
@@ -35,6 +37,7 @@ public sealed class CommandLineTests
         Assert.Equal(new SafeAreaInsets(80, 40, 10, 20), options.SafeArea);
         Assert.Equal(("http://127.0.0.1:8089/ftp/hot/quv/", "DE"), (options.UpdateUrl, options.Country));
         Assert.Equal(new DateTimeOffset(2026, 3, 9, 10, 0, 0, TimeSpan.Zero), options.ClockStart);
+        Assert.Equal((FakeStorePolicy.AutoFail, false), (options.Store, options.Adverts));
     }
 
     [Theory]
@@ -62,6 +65,16 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("confirm", FakeStorePolicy.Confirm)]
+    [InlineData("approve", FakeStorePolicy.AutoApprove)]
+    [InlineData("fail", FakeStorePolicy.AutoFail)]
+    public void The_store_option_names_each_answer(string value, FakeStorePolicy policy)
+    {
+        Assert.True(DesktopOptions.TryParse(["--store", value, "--adverts", "ON"], out var options, out var error), error);
+        Assert.Equal((policy, true), (options.Store, options.Adverts));
+    }
+
+    [Theory]
     [InlineData("--frames", "--frames", "0")]
     [InlineData("--frames", "--frames", "-5")]
     [InlineData("--frames", "--frames", "ten")]
@@ -85,6 +98,10 @@ public sealed class CommandLineTests
     [InlineData("--clock-start", "--clock-start", "2026-03-09T10:00:00+01:00")]
     [InlineData("--clock-start", "--clock-start", "2026-02-30T10:00:00Z")]
     [InlineData("--clock-start", "--clock-start", "tomorrow")]
+    [InlineData("--store", "--store", "manual")]
+    [InlineData("--store", "--store")]
+    [InlineData("--adverts", "--adverts", "no")]
+    [InlineData("--adverts", "--frames", "9", "--adverts", "")]
     [InlineData("--fullscreen", "--fullscreen")]
     [InlineData("'frames'", "frames", "120")]
     public void RefusesBadOptionsNamingTheCulprit(string culprit, params string[] args)
@@ -107,6 +124,8 @@ public sealed class CommandLineTests
     [InlineData(2, "--frames needs", "--frames", "0")]
     [InlineData(2, "--clock-start needs a UTC instant", "--clock-start", "2026-03-09T10:00:00")]
     [InlineData(0, "--clock-start INSTANT", "--help")]
+    [InlineData(2, "--store needs confirm, approve or fail, not 'free'", "--store", "free")]
+    [InlineData(0, "--adverts on|off", "--help")]
     [InlineData(0, "--screenshot FILE", "--help")]
     [InlineData(1, "no display: set DISPLAY or run under xvfb-run", "--frames", "1")]
     public void ExitCodesTellScriptsWhatHappened(int exitCode, string message, params string[] args)
@@ -127,15 +146,19 @@ public sealed class CommandLineTests
 
             File.WriteAllText(Path.Combine(folder, DesktopSettings.FileName), """
                 { "update-url": "https://updates.example/hot/", "country": "fr",
-                  "country-lookup-host": "geo.example", "country-lookup-key": "0123456789abcde" }
+                  "country-lookup-host": "geo.example", "country-lookup-key": "0123456789abcde",
+                  "store": "Approve", "adverts": "off" }
                 """);
             var settings = DesktopSettings.Load(folder);
             Assert.Equal(("https://updates.example/hot/", "FR", "geo.example", "0123456789abcde"),
                 (settings.UpdateUrl, settings.Country, settings.CountryLookupHost, settings.CountryLookupKey));
+            Assert.Equal((FakeStorePolicy.AutoApprove, false), (settings.Store, settings.Adverts));
 
-            File.WriteAllText(Path.Combine(folder, DesktopSettings.FileName), """{ "update-url": "file:///etc/", "country": 7 }""");
+            File.WriteAllText(Path.Combine(folder, DesktopSettings.FileName),
+                """{ "update-url": "file:///etc/", "country": 7, "store": "free", "adverts": true }""");
             settings = DesktopSettings.Load(folder);
             Assert.Equal((null, null), (settings.UpdateUrl, settings.Country));
+            Assert.Equal((null, null), (settings.Store, settings.Adverts));
 
             File.WriteAllText(Path.Combine(folder, DesktopSettings.FileName), "{ not json");
             Assert.Null(DesktopSettings.Load(folder).CountryLookupKey);

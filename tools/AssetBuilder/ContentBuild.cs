@@ -81,6 +81,7 @@ public static class ContentBuild
         assets.AddRange(Tables(catalog, contentDir));
         assets.AddRange(LevelLayouts(contentDir));
         assets.Add(Gateway(contentDir));
+        if (DesktopStoreFile.Build(contentDir) is { } storePrices) assets.Add(storePrices);
         assets.Add(Project(catalog));
 
         Join(atlasTasks, assets, a => a);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Engine;
 using Engine.Testing;
+using Engine.Tests.UI;
 using Xunit;
 
 namespace Engine.Tests.Platform;
@@ -37,6 +38,8 @@ public sealed class DesktopJavaVmTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    private IReadOnlyList<ScreenText> Texts => _host.Host.Loop.LastRenderList.Texts;
+
     private static JavaObject Proxy() => new JavaClass(ProxyClass).InvokeStatic<JavaObject>("getInstance")!;
 
     private void InitializeAdverts() => _host.Run(() =>
@@ -62,9 +65,9 @@ public sealed class DesktopJavaVmTests : IDisposable
     }
 
     [Theory]
-    [InlineData("showRewardAds", "OnRewardAd", "isReadyRewardAd")]
-    [InlineData("showInterstitialAds", "OnInterstitialAd", "isReadyInterstitial")]
-    public void A_show_puts_up_the_placeholder_and_answers_succ_through_the_close_message(string show, string prefix, string isReady)
+    [InlineData("showRewardAds", "OnRewardAd", "isReadyRewardAd", "Reward in")]
+    [InlineData("showInterstitialAds", "OnInterstitialAd", "isReadyInterstitial", "Ends in")]
+    public void A_show_counts_down_and_answers_succ_when_watched_to_the_end(string show, string prefix, string isReady, string countdown)
     {
         InitializeAdverts();
         _host.RunUntil(() => Proxy().Invoke<bool>(isReady), 100, Dt);
@@ -75,23 +78,26 @@ public sealed class DesktopJavaVmTests : IDisposable
         float shownAt = FrameTime.UnscaledTime;
         Assert.True(DesktopAdverts.Showing);
         _host.Step(Dt);
-        Assert.Contains(_host.Host.Loop.LastRenderList.Texts, t => t.Text == DesktopAdverts.Caption);
+        Assert.Contains(Texts, t => t.Text == DesktopAdverts.Title);
+        Assert.Contains(Texts, t => t.Text == $"{countdown} 5 s");
         Assert.Equal([prefix + "Show", prefix + "Impression"], _adverts.Methods);
         Assert.Equal("ad_revive", _adverts.Received[0].Text);
+        _host.RunFrames(30, Dt);
+        Assert.Contains(Texts, t => t.Text == $"{countdown} 4 s");
 
-        Assert.True(_host.RunUntil(() => _adverts.Methods.Contains(prefix + "Close"), 100, Dt));
+        Assert.True(_host.RunUntil(() => _adverts.Methods.Contains(prefix + "Close"), 200, Dt));
         var close = _adverts.Received.Single(r => r.Method == prefix + "Close");
         Assert.Equal("succ", JsonDocument.Parse(close.Text).RootElement.GetProperty("Status").GetString());
-        Assert.InRange(close.Time - shownAt, DesktopAdverts.Duration - 1e-3f, DesktopAdverts.Duration + Dt + 1e-3f);
+        Assert.InRange(close.Time - shownAt, DesktopAdverts.Duration - 1e-3f, DesktopAdverts.Duration + 2 * Dt + 1e-3f);
         Assert.False(DesktopAdverts.Showing);
-        Assert.DoesNotContain(_host.Host.Loop.LastRenderList.Texts, t => t.Text == DesktopAdverts.Caption);
+        Assert.DoesNotContain(Texts, t => t.Text == DesktopAdverts.Title);
         // Watched adverts load again.
         Assert.False(Proxy().Invoke<bool>(isReady));
         Assert.True(_host.RunUntil(() => Proxy().Invoke<bool>(isReady), 100, Dt));
     }
 
     [Fact]
-    public void A_click_skips_the_placeholder_and_a_show_with_nothing_ready_still_answers()
+    public void The_placeholder_takes_every_press_and_its_close_button_ends_it_early_without_succ()
     {
         InitializeAdverts();
         Show("showRewardAds", "ad_get_prop");           // nothing loaded yet
@@ -100,6 +106,12 @@ public sealed class DesktopJavaVmTests : IDisposable
         Assert.Equal(["OnRewardAdClose"], _adverts.Methods);
         Assert.Contains("fail", _adverts.Received[0].Text);
 
+        int gameClicks = 0;
+        _host.Run(() =>
+        {
+            var under = UiScene.Add<Image>("under", UiScene.Canvas(), 0, 0, 540, 960);
+            under.Owner.AddComponent<Button>().OnClick.AddListener(() => gameClicks++);
+        });
         _host.RunUntil(() => Proxy().Invoke<bool>("isReadyRewardAd"), 100, Dt);
         _adverts.Received.Clear();
         bool? seenShowing = null;
@@ -108,14 +120,40 @@ public sealed class DesktopJavaVmTests : IDisposable
         Assert.True(seenShowing);
         float shownAt = FrameTime.UnscaledTime;
         _host.Step(Dt);
-        _host.Input.Tap(270, 480);
+        _host.Input.Press(270, 480);
         _host.Step(Dt);
-        _host.Step(Dt);
+        Assert.True(PointerHub.Current.IsPointerOverUi(0));
+        _host.Input.Release();
+        _host.RunFrames(2, Dt);
+        Assert.True(DesktopAdverts.Showing);
+        Assert.Equal(0, gameClicks);
 
-        var close = Assert.Single(_adverts.Received, r => r.Method == "OnRewardAdClose");
-        Assert.Contains("succ", close.Text);
-        Assert.True(close.Time - shownAt < 0.5f * DesktopAdverts.Duration);
+        var close = Texts.Single(t => t.Text == DesktopAdverts.CloseCaption).Position;
+        _host.Input.Tap(close.X, 960 - close.Y);
+        _host.RunFrames(4, Dt);
+        var closed = Assert.Single(_adverts.Received, r => r.Method == "OnRewardAdClose");
+        Assert.Equal("skip", JsonDocument.Parse(closed.Text).RootElement.GetProperty("Status").GetString());
+        Assert.True(closed.Time - shownAt < 0.5f * DesktopAdverts.Duration);
         Assert.False(seenShowing);
+        Assert.Equal(0, gameClicks);
+    }
+
+    [Fact]
+    public void Switched_off_no_advert_ever_gets_ready_and_a_show_answers_at_once()
+    {
+        DesktopAdverts.NeverReady = true;
+        InitializeAdverts();
+        _host.Run(() => Proxy().Invoke("showBanner"));
+        _host.RunFrames(100, Dt);
+        Assert.False(Proxy().Invoke<bool>("isReadyRewardAd"));
+        Assert.False(Proxy().Invoke<bool>("isReadyInterstitial"));
+        Assert.Empty(_adverts.Received);
+
+        Show("showInterstitialAds", "game");
+        _host.Step(Dt);
+        Assert.False(DesktopAdverts.Showing);
+        var answer = Assert.Single(_adverts.Received);
+        Assert.Equal(("OnInterstitialAdClose", "fail"), (answer.Method, JsonDocument.Parse(answer.Text).RootElement.GetProperty("Status").GetString()));
     }
 
     [Fact]

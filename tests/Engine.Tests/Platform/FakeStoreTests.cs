@@ -1,5 +1,7 @@
+using System.Numerics;
 using Engine;
 using Engine.Testing;
+using Engine.Tests.UI;
 using Xunit;
 
 namespace Engine.Tests.Platform;
@@ -31,11 +33,29 @@ public sealed class FakeStoreTests : IDisposable
 
     private void Started(params string[] ids)
     {
-        File.WriteAllText(Path.Combine(_builtIn, FakeStore.PriceFileName), """{"gems":{"price":4.99,"currency":"EUR"}}""");
+        File.WriteAllText(Path.Combine(_builtIn, FakeStore.PriceFileName), """{"gems":{"price":4.99,"currency":"EUR","title":"Gem  Chest\n"}}""");
         Start(ids);
         _host.Step(Dt);
         Assert.NotNull(_game.Control);
         _game.Events.Clear();
+    }
+
+    private string LedgerPath => Path.Combine(_host.DataDir, FakeStore.OpenTransactionsFileName);
+
+    private IReadOnlyList<ScreenText> Texts => _host.Host.Loop.LastRenderList.Texts;
+
+    /// <summary>Where a text of the last frame is drawn, as a point to press (from the bottom left).</summary>
+    private Vector2 PointOf(string text)
+    {
+        var shown = Texts.Single(t => t.Text == text);
+        return new Vector2(shown.Position.X, 960 - shown.Position.Y);
+    }
+
+    /// <summary>A press and release at the point, and the frame after it.</summary>
+    private void Tap(Vector2 at)
+    {
+        _host.Input.Tap(at.X, at.Y);
+        _host.RunFrames(3, Dt);
     }
 
     public static TheoryData<string?, string, bool> PriceFiles => new()
@@ -46,6 +66,7 @@ public sealed class FakeStoreTests : IDisposable
         { "[1, 2]", "$0.99", true },
         { """{"gems":{"price":4.99,"currency":"EUR"},"coins":{"price":-1},"other":{"price":1}}""", "€4.99", true },
         { """{"gems":{"price":2,"currency":"JPY"},"coins":{"price":0.5}}""", "2.00 JPY", false },
+        { """{"gems":{"price":4.99,"title":7}}""", "$0.99", true },
     };
 
     [Theory]
@@ -126,5 +147,115 @@ public sealed class FakeStoreTests : IDisposable
         Assert.Equal(["deferred gems", "failed gems DuplicateTransaction", "failed coins UserCancelled", "purchased gems desk-1"], _game.Plain);
         Assert.Same(_game.Control!.Products.WithId("gems"), _game.Deferred.Single());
         Assert.Throws<InvalidOperationException>(() => _store.Approve("gems"));
+    }
+
+    [Theory]
+    [InlineData("Buy", "purchased gems desk-1")]
+    [InlineData("Cancel", "failed gems UserCancelled")]
+    public void Confirm_asks_in_a_panel_that_keeps_every_press_from_the_game_below(string answer, string expected)
+    {
+        _store.Policy = FakeStorePolicy.Confirm;
+        Started("gems", "coins");
+        // A button over the whole screen stands for the game's canvases and board.
+        int gameClicks = 0;
+        _host.Run(() =>
+        {
+            var under = UiScene.Add<Image>("under", UiScene.Canvas(), 0, 0, 540, 960);
+            under.Owner.AddComponent<Button>().OnClick.AddListener(() => gameClicks++);
+        });
+        _host.Run(() => _game.Buy("gems"));
+        _host.RunFrames(20, Dt);                          // no answer comes by itself
+        Assert.Empty(_game.Events);
+        Assert.Contains(Texts, t => t.Text == "Buy Gem Chest for €4.99?");
+        Assert.Contains(Texts, t => t.Text == "Cancel");
+
+        _host.Input.Press(20, 20);                        // the dimmed game around the panel
+        _host.Step(Dt);
+        Assert.True(PointerHub.Current.IsPointerOverUi(0));
+        _host.Input.Release();
+        _host.RunFrames(2, Dt);
+        Assert.Equal(0, gameClicks);
+        Tap(PointOf(answer));                             // the panel's buttons lie over the game's too
+
+        Assert.Equal([expected], _game.Plain);
+        Assert.Equal(0, gameClicks);
+        Assert.DoesNotContain(Texts, t => t.Text == "Buy");
+        Assert.Null(SceneObject.Find(DesktopPurchasePanel.ObjectName));
+        // Gone, the panel no longer takes presses: the game's button works again.
+        Tap(new Vector2(20, 20));
+        Assert.Equal(1, gameClicks);
+    }
+
+    [Fact]
+    public void Confirm_asks_one_purchase_at_a_time_across_scene_loads_and_drops_one_answered_by_hand()
+    {
+        _store.Policy = FakeStorePolicy.Confirm;
+        Started("gems", "coins");
+        Scenes.Register("Other", _ => true);
+        _host.Run(() => { _game.Buy("gems"); _game.Buy("coins"); });
+        _host.Step(Dt);
+        _host.Run(() => Scenes.LoadNow("Other"));
+        _host.RunFrames(2, Dt);
+        Assert.Contains(Texts, t => t.Text == "Buy Gem Chest for €4.99?");
+
+        _host.Run(() => _store.Approve("gems"));          // answered by hand: the question goes
+        _host.Step(Dt);
+        Assert.Contains(Texts, t => t.Text == "Buy coins for $0.99?");
+        Tap(PointOf("Buy"));
+        Assert.Equal(["purchased gems desk-1", "purchased coins desk-2"], _game.Plain);
+        Assert.Empty(_store.OpenPurchases);
+    }
+
+    [Fact]
+    public void A_transaction_the_game_left_open_is_delivered_again_at_the_next_start_and_ids_go_on()
+    {
+        Started("gems", "coins");
+        _game.Answer = _ => PurchaseResult.Pending;       // the grant failed: the game keeps it open
+        _host.Run(() => _game.Buy("gems"));
+        _host.RunFrames(6, Dt);
+        Assert.Equal(["purchased gems desk-1"], _game.Plain);
+        Assert.Contains("desk-1", File.ReadAllText(LedgerPath));
+
+        // A new run: a new store and game, the same persistent folder.
+        var game = new RecordingStoreCallbacks();
+        PurchaseService.Backend = new FakeStore();
+        var catalog = ProductCatalogBuilder.Create().AddProduct("gems", ProductKind.Consumable, new StoreIds())
+            .AddProduct("coins", ProductKind.Consumable, new StoreIds());
+        _host.Run(() => PurchaseService.Initialize(game, catalog));
+        _host.Step(Dt);
+        Assert.Equal(["initialized", "purchased gems desk-1"], game.Plain);
+        Assert.Equal("desk-1", game.Control!.Products.WithId("gems")!.TransactionId);
+
+        // Finished now, it is not delivered again; a new purchase gets a new id.
+        _host.Run(() => game.Control.ConfirmPending(game.Control.Products.WithId("gems")!));
+        _host.Run(() => game.Buy("coins"));
+        _host.RunFrames(6, Dt);
+        Assert.Equal("purchased coins desk-2", game.Plain.Last());
+        var again = new RecordingStoreCallbacks();
+        PurchaseService.Backend = new FakeStore();
+        _host.Run(() => PurchaseService.Initialize(again, catalog));
+        _host.Step(Dt);
+        Assert.Equal(["initialized"], again.Plain);
+        Assert.DoesNotContain(Directory.GetFiles(_host.DataDir), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{ broken")]
+    [InlineData("""{"last":"x","open":[]}""")]
+    [InlineData("""{"last":3,"open":[{"transaction":"desk-3"}]}""")]
+    public void A_damaged_record_of_open_transactions_is_logged_and_treated_as_empty(string damaged)
+    {
+        Directory.CreateDirectory(_host.DataDir);
+        File.WriteAllText(LedgerPath, damaged);
+        Started("gems");
+        Assert.Single(_host.Log, l => l.Level == LogLevel.Warning && l.Message.Contains(FakeStore.OpenTransactionsFileName));
+
+        _game.Answer = _ => PurchaseResult.Pending;
+        _host.Run(() => _game.Buy("gems"));
+        _host.RunFrames(6, Dt);
+        Assert.Equal(["purchased gems desk-1"], _game.Plain);
+        // Written whole again: the next start reads it.
+        Assert.Contains("\"desk-1\"", File.ReadAllText(LedgerPath));
+        Assert.Empty(_host.Errors);
     }
 }

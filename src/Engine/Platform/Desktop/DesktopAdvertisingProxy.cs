@@ -4,8 +4,10 @@ namespace Engine;
 
 /// <summary>
 /// The desktop's advert network behind the advert proxy class: adverts are ready <see cref="LoadSeconds"/> after
-/// "initialize" (and again after each show), a show puts up the <see cref="DesktopAdverts"/> placeholder, and the
-/// answers go back to the "AdvertisingProxy" object as the device's messages do.
+/// "initialize" (and again after each show) unless <see cref="DesktopAdverts.NeverReady"/> holds, a show puts up the
+/// <see cref="DesktopAdverts"/> placeholder, and the answers go back to the "AdvertisingProxy" object as the
+/// device's messages do: <see cref="WatchedStatus"/> for an advert watched to the end, <see cref="ClosedEarlyStatus"/>
+/// for one the player closed early, <see cref="NotShownStatus"/> for a show that could not be made.
 /// </summary>
 internal sealed class DesktopAdvertisingProxy
 {
@@ -13,6 +15,7 @@ internal sealed class DesktopAdvertisingProxy
     internal const string Receiver = "AdvertisingProxy";
     internal const float LoadSeconds = 2f;
     internal const string WatchedStatus = "succ";
+    internal const string ClosedEarlyStatus = "skip";
     internal const string NotShownStatus = "fail";
 
     private readonly Slot _reward = new("rewarded", "OnRewardAdLoaded", "OnRewardAdShow", "OnRewardAdImpression", "OnRewardAdClose");
@@ -67,11 +70,12 @@ internal sealed class DesktopAdvertisingProxy
     {
         _initialized = true;
         int generation = ++_generation;
+        if (DesktopAdverts.NeverReady) EngineLog.Info("desktop adverts are switched off: none becomes ready");
         Load(_reward, generation);
         Load(_interstitial, generation);
         FrameWaiters.AddSeconds(LoadSeconds, unscaled: true, () =>
         {
-            if (generation != _generation) return;
+            if (generation != _generation || DesktopAdverts.NeverReady) return;
             _bannerLoaded = true;
             NativeMessages.Send(Receiver, "OnBannerLoaded", NextResponseId("banner"));
             if (_bannerShown) NativeMessages.Send(Receiver, "OnBannerImpression", Impression("banner", ""));
@@ -83,7 +87,8 @@ internal sealed class DesktopAdvertisingProxy
         slot.Ready = false;
         FrameWaiters.AddSeconds(LoadSeconds, unscaled: true, () =>
         {
-            if (generation != _generation) return;
+            // A network with nothing to give never says an advert loaded.
+            if (generation != _generation || DesktopAdverts.NeverReady) return;
             slot.Ready = true;
             NativeMessages.Send(Receiver, slot.Loaded, NextResponseId(slot.Kind));
         });
@@ -107,10 +112,10 @@ internal sealed class DesktopAdvertisingProxy
         }
         slot.Ready = false;
         int generation = _generation;
-        if (!DesktopAdverts.Begin(() =>
+        if (!DesktopAdverts.Begin(ReferenceEquals(slot, _reward), placement, watched =>
         {
             _showing = null;
-            NativeMessages.Send(Receiver, slot.Close, Status(WatchedStatus));
+            NativeMessages.Send(Receiver, slot.Close, Status(watched ? WatchedStatus : ClosedEarlyStatus));
             if (generation == _generation) Load(slot, generation);
         }))
         {

@@ -3,22 +3,32 @@ namespace Engine;
 /// <summary>
 /// The desktop's store: it starts on the next frame and offers every registered product at the price given in
 /// <see cref="PriceFileName"/> among the built-in files (0.99 USD when none is given), and answers purchases by
-/// its <see cref="Policy"/>. Transaction ids are "desk-1", "desk-2", ... Everything runs on the main thread.
+/// its <see cref="Policy"/>. Transaction ids are "desk-1", "desk-2", ..., counted on across restarts. A confirmed
+/// transaction stays recorded in the persistent folder until the game finishes it, and one left unfinished is
+/// delivered again after the next <see cref="Initialize"/>, as a device's store does. Everything runs on the main
+/// thread.
 /// </summary>
 public sealed class FakeStore : IStoreBackend
 {
-    /// <summary>The built-in file of prices: <c>{"id": {"price": 0.99, "currency": "USD"}, ...}</c>.</summary>
+    /// <summary>
+    /// The built-in file of prices and titles: <c>{"id": {"price": 0.99, "currency": "USD", "title": "Coins"}, ...}</c>
+    /// (currency and title may be left out).
+    /// </summary>
     public const string PriceFileName = "desktop-store.json";
+
+    /// <summary>The file in the persistent folder that keeps the confirmed transactions the game has not finished.</summary>
+    public const string OpenTransactionsFileName = FakeStoreLedger.FileName;
 
     /// <summary>How long an automatic answer takes, in unscaled seconds.</summary>
     public const float AnswerSeconds = 0.5f;
 
     private readonly Dictionary<string, int> _open = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ProductDefinition> _products = new(StringComparer.Ordinal);
+    private readonly FakeStoreLedger _ledger = new();
+    private Dictionary<string, FakeStorePrices.Offer> _offers = new(StringComparer.Ordinal);
     private IStoreBackendEvents? _events;
     private int _generation;
     private int _purchases;
-    private int _transactions;
 
     public FakeStore(FakeStorePolicy policy = FakeStorePolicy.AutoApprove) => Policy = policy;
 
@@ -39,12 +49,19 @@ public sealed class FakeStore : IStoreBackend
         _open.Clear();
         _products.Clear();
         foreach (var p in products) _products[p.Id] = p;
-        var offered = FakeStorePrices.Load(Path.Combine(AppPaths.BuiltInPath, PriceFileName), products);
+        var offers = FakeStorePrices.Load(Path.Combine(AppPaths.BuiltInPath, PriceFileName), products);
+        _offers = offers;
+        _ledger.Load();
         FrameWaiters.AddNext(() =>
         {
             if (generation != _generation) return;
-            if (offered.Count == 0) events.OnInitializeFailed(InitFailure.NoProducts);
-            else events.OnInitialized(offered);
+            if (offers.Count == 0)
+            {
+                events.OnInitializeFailed(InitFailure.NoProducts);
+                return;
+            }
+            events.OnInitialized(offers.ToDictionary(o => o.Key, o => o.Value.Metadata, StringComparer.Ordinal));
+            DeliverUnfinished(events, generation);
         });
     }
 
@@ -60,6 +77,12 @@ public sealed class FakeStore : IStoreBackend
         int purchase = ++_purchases;
         _open[product.Id] = purchase;
         if (Policy == FakeStorePolicy.Manual) return;
+        if (Policy == FakeStorePolicy.Confirm)
+        {
+            var offer = _offers[product.Id];
+            DesktopPurchasePanel.Ask(this, product.Id, purchase, $"Buy {offer.Title} for {offer.Metadata.LocalizedPriceString}?");
+            return;
+        }
         var policy = Policy;
         FrameWaiters.AddSeconds(AnswerSeconds, unscaled: true, () =>
         {
@@ -70,14 +93,16 @@ public sealed class FakeStore : IStoreBackend
         });
     }
 
-    public void FinishTransaction(ProductDefinition product, string transactionId) { }
+    public void FinishTransaction(ProductDefinition product, string transactionId) => _ledger.Finish(transactionId);
 
     /// <summary>Confirms the open purchase of the product; its transaction id is returned.</summary>
     /// <exception cref="InvalidOperationException">No purchase of the product is open.</exception>
     public string Approve(string productId)
     {
         var events = TakeOpen(productId);
-        var transaction = $"desk-{++_transactions}";
+        var transaction = _ledger.NextTransaction();
+        // Recorded before the game hears of it, so a crash while granting still finds it at the next start.
+        _ledger.Add(transaction, productId);
         events.OnPurchaseSucceeded(productId, transaction);
         return transaction;
     }
@@ -98,6 +123,35 @@ public sealed class FakeStore : IStoreBackend
         // A deferred purchase waits for a person, not for the automatic answer.
         _open[productId] = ++_purchases;
         _events.OnPurchaseDeferred(productId);
+    }
+
+    /// <summary>Whether the purchase the panel asks about is still open, not answered by other means.</summary>
+    internal bool Awaits(string productId, int purchase) => _open.TryGetValue(productId, out int open) && open == purchase;
+
+    /// <summary>The player's answer in the panel: Buy confirms, Cancel fails the purchase as cancelled by the user.</summary>
+    internal void Answer(string productId, int purchase, bool buy)
+    {
+        if (!Awaits(productId, purchase)) return;
+        if (buy) Approve(productId);
+        else Fail(productId, PurchaseFailure.UserCancelled);
+    }
+
+    /// <summary>What a device's store does at its start: the transactions the game left open come again.</summary>
+    private void DeliverUnfinished(IStoreBackendEvents events, int generation)
+    {
+        foreach (var entry in _ledger.Open.ToList())
+        {
+            // The game may start the store again from one of these callbacks; the new start delivers them then.
+            if (generation != _generation) return;
+            if (!_products.ContainsKey(entry.Product))
+            {
+                EngineLog.Info($"desktop store: transaction {entry.Transaction} of {entry.Product} is unfinished, " +
+                    "but the game no longer registers that product; it is kept for a later start");
+                continue;
+            }
+            EngineLog.Info($"desktop store: transaction {entry.Transaction} of {entry.Product} was not finished; delivering it again");
+            events.OnPurchaseSucceeded(entry.Product, entry.Transaction);
+        }
     }
 
     private IStoreBackendEvents TakeOpen(string productId)

@@ -11,4 +11,10 @@ public enum FakeStorePolicy
 
     /// <summary>Purchases wait for <see cref="FakeStore.Approve"/>, <see cref="FakeStore.Fail"/> or <see cref="FakeStore.Defer"/>.</summary>
     Manual,
+
+    /// <summary>
+    /// Every purchase asks the player in a panel over the game ("Buy <c>title</c> for <c>price</c>?"): Buy confirms
+    /// it, Cancel fails it as cancelled by the user.
+    /// </summary>
+    Confirm,
 }

@@ -3,33 +3,41 @@ using System.Text.Json;
 
 namespace Engine;
 
-/// <summary>The desktop store's prices: from its built-in file where given, else the default 0.99 USD.</summary>
+/// <summary>
+/// The desktop store's prices and titles: from its built-in file where given, else the default 0.99 USD and the
+/// product's id as its title.
+/// </summary>
 internal static class FakeStorePrices
 {
     internal const decimal DefaultPrice = 0.99m;
     internal const string DefaultCurrency = "USD";
 
-    /// <summary>Metadata for every product; a missing or broken file, or a broken entry, gives one warning.</summary>
-    internal static Dictionary<string, ProductMetadata> Load(string path, IReadOnlyList<ProductDefinition> products)
+    /// <summary>What the store offers of a product: its price and the title a purchase shows.</summary>
+    internal readonly record struct Offer(ProductMetadata Metadata, string Title);
+
+    /// <summary>An offer for every product; a missing or broken file, or a broken entry, gives one warning.</summary>
+    internal static Dictionary<string, Offer> Load(string path, IReadOnlyList<ProductDefinition> products)
     {
         var given = Read(path);
-        var offered = new Dictionary<string, ProductMetadata>(StringComparer.Ordinal);
+        var offered = new Dictionary<string, Offer>(StringComparer.Ordinal);
         var broken = new List<string>();
         foreach (var product in products)
         {
             decimal price = DefaultPrice;
             string currency = DefaultCurrency;
-            if (given != null && given.TryGetValue(product.Id, out var entry) && !TryEntry(entry, out price, out currency))
+            string? title = null;
+            if (given != null && given.TryGetValue(product.Id, out var entry) && !TryEntry(entry, out price, out currency, out title))
             {
                 broken.Add(product.Id);
                 price = DefaultPrice;
                 currency = DefaultCurrency;
+                title = null;
             }
-            offered[product.Id] = new ProductMetadata(PriceText(price, currency), price, currency);
+            offered[product.Id] = new Offer(new ProductMetadata(PriceText(price, currency), price, currency), title ?? product.Id);
         }
         if (broken.Count > 0)
-            EngineLog.Warning($"{path}: entries {string.Join(", ", broken)} need a price of 0 or more and a three-letter " +
-                $"currency; they cost {PriceText(DefaultPrice, DefaultCurrency)}");
+            EngineLog.Warning($"{path}: entries {string.Join(", ", broken)} need a price of 0 or more, a three-letter " +
+                $"currency and a text title; they cost {PriceText(DefaultPrice, DefaultCurrency)}");
         return offered;
     }
 
@@ -52,10 +60,11 @@ internal static class FakeStorePrices
         }
     }
 
-    private static bool TryEntry(JsonElement entry, out decimal price, out string currency)
+    private static bool TryEntry(JsonElement entry, out decimal price, out string currency, out string? title)
     {
         price = DefaultPrice;
         currency = DefaultCurrency;
+        title = null;
         if (entry.ValueKind != JsonValueKind.Object) return false;
         if (!entry.TryGetProperty("price", out var p) || p.ValueKind != JsonValueKind.Number || !p.TryGetDecimal(out price) || price < 0)
             return false;
@@ -64,6 +73,13 @@ internal static class FakeStorePrices
             if (c.ValueKind != JsonValueKind.String) return false;
             currency = c.GetString()!;
             if (currency.Length != 3 || !currency.All(char.IsAsciiLetterUpper)) return false;
+        }
+        if (entry.TryGetProperty("title", out var t))
+        {
+            if (t.ValueKind != JsonValueKind.String) return false;
+            // One line of plain words; a blank title leaves the product's id to name it.
+            var words = t.GetString()!.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            title = words.Length == 0 ? null : string.Join(' ', words);
         }
         return true;
     }

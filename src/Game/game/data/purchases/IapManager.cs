@@ -92,6 +92,11 @@ public sealed class IapManager : TLIAPListener
             Logger.LogError("IapManager.ProcessPurchase() => a confirmation without a product; left pending");
             return false;
         }
+        if (IsGranted(product.TransactionId))
+        {
+            Logger.Log($"IapManager.ProcessPurchase() => transaction {product.TransactionId} of {id} was granted before; completed without a second grant");
+            return true;
+        }
         if (!int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var rowId))
         {
             Logger.LogError($"IapManager.ProcessPurchase() => product '{id}' is no Store row id; transaction {product.TransactionId} left pending");
@@ -102,11 +107,6 @@ public sealed class IapManager : TLIAPListener
         {
             Logger.LogError($"IapManager.ProcessPurchase() => the Store table has no row {rowId}; transaction {product.TransactionId} left pending");
             return false;
-        }
-        if (IsGranted(product.TransactionId))
-        {
-            Logger.Log($"IapManager.ProcessPurchase() => transaction {product.TransactionId} of {rowId} was granted before; completed without a second grant");
-            return true;
         }
         return PurchaseOK(row, product);
     }

@@ -4,12 +4,15 @@ using Engine.Raylib;
 namespace EngineDemo;
 
 /// <summary>
-/// Shows the engine's drawing in a window: `EngineDemo [--scene board|ui|debug|windows|dialogs] [--size WxH] [--frames N] [--screenshot FILE.png]`
-/// (the 3D board by default; "ui" shows a results screen drawn by the UI canvas, "debug" the debug overlay with
+/// Shows the engine's drawing in a window: `EngineDemo [--scene board|gameplay|ui|debug|windows|dialogs] [--size WxH] [--frames N] [--screenshot FILE.png]`
+/// (the 3D board by default; "gameplay" the built play content on a hand-placed board; "ui" shows a results screen drawn by the UI canvas, "debug" the debug overlay with
 /// a few log lines, "windows" and "dialogs" the game's window layers and dialog queue).
 /// </summary>
 public static class Program
 {
+    /// <summary>The frames the run lasts (0: until the window closes).</summary>
+    public static int Frames { get; private set; }
+
     public static int Main(string[] args)
     {
         int frames = 0, compare = 0;
@@ -21,7 +24,7 @@ public static class Program
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out var n)) frames = n;
             else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
             else if (args[i] == "--compare" && i + 1 < args.Length && int.TryParse(args[++i], out var c)) compare = c;
-            else if (args[i] == "--scene" && i + 1 < args.Length && args[i + 1] is "board" or "ui" or "debug" or "windows" or "dialogs") scene = args[++i];
+            else if (args[i] == "--scene" && i + 1 < args.Length && args[i + 1] is "board" or "ui" or "debug" or "windows" or "dialogs" or "gameplay") scene = args[++i];
             else if (args[i] == "--size" && i + 1 < args.Length && ParseSize(args[i + 1]) is { } parsed)
             {
                 size = parsed;
@@ -38,6 +41,8 @@ public static class Program
         Scenes.Register("Debug", DebugOverlayDemo.Build);
         Scenes.Register("Windows", FrameworkDemo.BuildWindows);
         Scenes.Register("Dialogs", FrameworkDemo.BuildDialogs);
+        Scenes.Register("Gameplay", GameplayDemo.Build);
+        Frames = frames;
         var backend = new RaylibBackend(new RaylibWindowOptions { Title = "Engine demo", Size = size });
         backend.Graphics.KeepLastFrame = screenshot != null;
         var dataDir = Path.Combine(Path.GetTempPath(), "engine-demo-" + Environment.ProcessId);
@@ -46,7 +51,8 @@ public static class Program
         using (var host = EngineHost.Create(new HostOptions
                {
                    Backend = backend, AppName = "EngineDemo", DataDir = dataDir, LogToFile = false,
-                   StartScene = scene switch { "ui" => "UI", "debug" => "Debug", "windows" => "Windows", "dialogs" => "Dialogs", _ => "Demo" },
+                   StartScene = scene switch { "ui" => "UI", "debug" => "Debug", "windows" => "Windows", "dialogs" => "Dialogs", "gameplay" => "Gameplay", _ => "Demo" },
+                   BuiltInDir = scene == "gameplay" ? Path.Combine(GameplayDemo.FindData() ?? ".", "BuiltIn") : null,
                }))
         {
             if (compare > 0) Compare(host, compare);

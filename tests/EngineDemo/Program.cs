@@ -4,8 +4,8 @@ using Engine.Raylib;
 namespace EngineDemo;
 
 /// <summary>
-/// Shows the engine's drawing in a window: `EngineDemo [--scene board|gameplay|ui|debug|windows|dialogs] [--size WxH] [--frames N] [--screenshot FILE.png]`
-/// (the 3D board by default; "gameplay" the built play content on a hand-placed board; "ui" shows a results screen drawn by the UI canvas, "debug" the debug overlay with
+/// Shows the engine's drawing in a window: `EngineDemo [--scene board|gameplay|gameplay-cubes|gameplay-pile|ui|debug|windows|dialogs] [--size WxH] [--frames N] [--screenshot FILE.png]`
+/// (the 3D board by default; "gameplay" the built play content on a hand-placed board, "gameplay-cubes" and "gameplay-pile" a cube stack and a ring pile; "ui" shows a results screen drawn by the UI canvas, "debug" the debug overlay with
 /// a few log lines, "windows" and "dialogs" the game's window layers and dialog queue).
 /// </summary>
 public static class Program
@@ -24,7 +24,7 @@ public static class Program
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out var n)) frames = n;
             else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
             else if (args[i] == "--compare" && i + 1 < args.Length && int.TryParse(args[++i], out var c)) compare = c;
-            else if (args[i] == "--scene" && i + 1 < args.Length && args[i + 1] is "board" or "ui" or "debug" or "windows" or "dialogs" or "gameplay") scene = args[++i];
+            else if (args[i] == "--scene" && i + 1 < args.Length && args[i + 1] is "board" or "ui" or "debug" or "windows" or "dialogs" or "gameplay" or "gameplay-cubes" or "gameplay-pile") scene = args[++i];
             else if (args[i] == "--size" && i + 1 < args.Length && ParseSize(args[i + 1]) is { } parsed)
             {
                 size = parsed;
@@ -43,6 +43,7 @@ public static class Program
         Scenes.Register("Dialogs", FrameworkDemo.BuildDialogs);
         Scenes.Register("Gameplay", GameplayDemo.Build);
         Frames = frames;
+        GameplayDemo.Variant = scene switch { "gameplay-cubes" => "cubes", "gameplay-pile" => "pile", _ => "board" };
         var backend = new RaylibBackend(new RaylibWindowOptions { Title = "Engine demo", Size = size });
         backend.Graphics.KeepLastFrame = screenshot != null;
         var dataDir = Path.Combine(Path.GetTempPath(), "engine-demo-" + Environment.ProcessId);
@@ -51,8 +52,8 @@ public static class Program
         using (var host = EngineHost.Create(new HostOptions
                {
                    Backend = backend, AppName = "EngineDemo", DataDir = dataDir, LogToFile = false,
-                   StartScene = scene switch { "ui" => "UI", "debug" => "Debug", "windows" => "Windows", "dialogs" => "Dialogs", "gameplay" => "Gameplay", _ => "Demo" },
-                   BuiltInDir = scene == "gameplay" ? Path.Combine(GameplayDemo.FindData() ?? ".", "BuiltIn") : null,
+                   StartScene = scene switch { "ui" => "UI", "debug" => "Debug", "windows" => "Windows", "dialogs" => "Dialogs", "gameplay" or "gameplay-cubes" or "gameplay-pile" => "Gameplay", _ => "Demo" },
+                   BuiltInDir = scene.StartsWith("gameplay", StringComparison.Ordinal) ? Path.Combine(GameplayDemo.FindData() ?? ".", "BuiltIn") : null,
                }))
         {
             if (compare > 0) Compare(host, compare);

@@ -114,6 +114,8 @@ public sealed class PlayPiecesContentTests : BuiltTreeTest
         var b = ui.WorldToScreen(cap.RightDownPoint!.Position);
         Assert.True(Physics.CastRay(Camera.Main!.ScreenRay(new Vector2((a.X + b.X) / 2, (a.Y + b.Y) / 2)), out var hit, 10000, 1 << Layers.CheckFG));
         Assert.True(Vector3.Distance(hit.Point, center) < 0.05f, $"middle {center}, halfway {hit.Point}");
+        // The canvas lays out and draws with the middle among its anchors.
+        Host.RunFrames(2);
         Assert.Equal(center, cap.CenterPosition);
         Assert.Empty(Host.Errors);
     }

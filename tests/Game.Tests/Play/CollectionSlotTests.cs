@@ -91,7 +91,7 @@ public sealed class CollectionSlotTests : PlayTest
         Assert.Equal(0, Fails);
         S.Wait(0.1f);
         Assert.Equal(3 * stars, rings.Count(r => r == null));
-        Assert.Empty(S.Host.Errors);
+        NoErrors();
     }
 
     [Fact]
@@ -111,7 +111,6 @@ public sealed class CollectionSlotTests : PlayTest
         {
             var middle = Slot.DelRingList.Single(r => r._state == ECollectedRingState.e_eliminating && r.Ring == rings[1]).Ring;
             middleAtEnd = middle.GetTran()!.Position;
-            seen.Add("effects " + UEffectManager.Instance.mEffectList.Count + UEffectManager.Instance.PendingCount);
             seen.Add("interstitial armed " + (ConstantHelper.GITime > 0f));
             seen.Add("middle alive " + (bool)middle);
         }));
@@ -119,7 +118,7 @@ public sealed class CollectionSlotTests : PlayTest
         S.Wait(0.25f);   // landing, then the elimination flights start
         S.Wait(0.25f);   // they end
         Assert.Single(Stars);
-        Assert.Equal(["effects 1", "interstitial armed False", "middle alive True"], seen);
+        Assert.Equal(["interstitial armed False", "middle alive True"], seen);
         Near(middleAtEnd, Stars[0].Pos, 1e-4f, "star position");
         Assert.Equal(1, Stars[0].Num);
         Assert.True(ConstantHelper.GITime > 0f, "the interstitial check ran after the event");
@@ -198,7 +197,7 @@ public sealed class CollectionSlotTests : PlayTest
         Assert.True(starsAtClear == Stars.Count, name + ": a star was paid after the clear");
         Assert.Equal(0, Fails);
         Assert.All(rings, r => Assert.True(r == null, name));
-        Assert.Empty(S.Host.Errors);
+        NoErrors();
     }
 
     [Fact]

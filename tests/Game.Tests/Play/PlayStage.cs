@@ -38,6 +38,8 @@ public sealed class PlayStage : IDisposable
 
         Host.Run(() =>
         {
+            // The elimination's interstitial check reads the player's level.
+            DB.Init();
             GameLevelManager.Instance.NewLevelGeneration();
             GameCollectManager.Instance.Init();
             Driver = new SceneObject("StandInFrameDriver").AddComponent<StandInFrameDriver>();
@@ -50,12 +52,6 @@ public sealed class PlayStage : IDisposable
     public StandInFrameDriver Driver { get; private set; } = null!;
 
     public ScriptedInput Input => Host.Input;
-
-    public GameCollectManager Slot => GameCollectManager.Instance;
-
-    public GamePropManager Props => GamePropManager.Instance;
-
-    public GameLevelManager Level => GameLevelManager.Instance;
 
     public void Dispose()
     {

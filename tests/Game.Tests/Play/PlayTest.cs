@@ -96,6 +96,13 @@ public abstract class PlayTest : IDisposable
 
     protected static Vector3 ScreenOf(Camera camera, Vector3 world) => camera.WorldToScreen(world);
 
+    /// <summary>Fails with every error line the host logged.</summary>
+    protected void NoErrors()
+    {
+        var errors = S.Host.Errors.Select(l => l.Message).ToList();
+        if (errors.Count > 0) throw new Xunit.Sdk.XunitException("errors logged:\n" + string.Join("\n", errors));
+    }
+
     protected static void Near(Vector3 expected, Vector3 actual, float epsilon, string what)
     {
         if (Vector3.Distance(expected, actual) > epsilon)

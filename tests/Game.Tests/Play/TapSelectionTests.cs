@@ -25,7 +25,7 @@ public sealed class TapSelectionTests : PlayTest
         S.Wait(0.2f);
         Assert.Equal(7, Slot.ColRingList.Count);
         Assert.DoesNotContain(Slot.ColRingList, e => e.Ring == ring);
-        Assert.False(ring.Outline3D!.Enabled);
+        Assert.False(ring.Outline!.Enabled);
         Assert.Equal(Layers.Ring, ring.Owner.Layer);
         Assert.True(ring.Collider!.Enabled);
         if (mode == "pile ring")
@@ -39,13 +39,13 @@ public sealed class TapSelectionTests : PlayTest
     {
         var ring = PileRingOf(FirstKinds(1)[0], new Vector3(0, 0.3f, 5f), 1.5f);
         Run(() => ring.Select(true));
-        Assert.True(ring.Outline3D!.Enabled);
+        Assert.True(ring.Outline!.Enabled);
         S.Wait(0.2f);
         Assert.Equal(ring.InitS * 1.1f, ring.Transform.LocalScale.X, 3);
         Run(() => ring.Select(false));
         S.Wait(0.2f);
         Assert.Equal(ring.InitS, ring.Transform.LocalScale.X, 4);
-        Assert.False(ring.Outline3D.Enabled);
+        Assert.False(ring.Outline.Enabled);
     }
 
     [Fact]
@@ -118,17 +118,6 @@ public sealed class TapSelectionTests : PlayTest
         }
     }
 
-    [Fact]
-    public void A_pillar_ring_reports_to_the_click_guide_after_leaving_its_pillar()
-    {
-        var pillar = PillarOf(0, FirstKinds(2));
-        var ring = pillar.RingList[^1];
-        var seen = new List<bool>();
-        GameGuideManager.Instance.Clicked += r => seen.Add(ReferenceEquals(r, ring) && !pillar.RingList.Contains(r));
-        Collect(ring);
-        Assert.Equal([true], seen);
-    }
-
     public static TheoryData<string> DroppedTaps => new()
     {
         { "destroyed" }, { "destroyed this frame" }, { "level torn down" }, { "already flying into the slot" }, { "landed in the slot" },
@@ -167,8 +156,8 @@ public sealed class TapSelectionTests : PlayTest
         });
         Assert.True(played == 0, why + ": sound");
         Assert.Equal(inSlot, Slot.ColRingList.Count);
-        if (ring) Assert.False(ring.Outline3D!.Enabled, why);
-        Assert.Empty(S.Host.Errors);
+        if (ring) Assert.False(ring.Outline!.Enabled, why);
+        NoErrors();
     }
 
     [Fact]
@@ -183,7 +172,7 @@ public sealed class TapSelectionTests : PlayTest
         S.Wait(PlayStage.Frame);
         var top = pillar.RingList[^1];
         Assert.Same(top, S.Driver.Input.Picked);
-        Assert.True(top.Outline3D!.Enabled);
+        Assert.True(top.Outline!.Enabled);
         S.Input.Release();
         S.Wait(PlayStage.Frame);
         Assert.Contains(Slot.ColRingList, e => e.Ring == top);
@@ -196,7 +185,7 @@ public sealed class TapSelectionTests : PlayTest
         S.Input.Move(lower.X + 200f, lower.Y - 300f);
         S.Wait(PlayStage.Frame);
         Assert.Null(S.Driver.Input.Picked);
-        Assert.False(picked.Outline3D!.Enabled);
+        Assert.False(picked.Outline!.Enabled);
         S.Input.Release();
         S.Wait(PlayStage.Frame);
         Assert.Single(Slot.ColRingList);

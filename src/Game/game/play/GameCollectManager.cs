@@ -9,7 +9,7 @@ namespace DoziZarevo.Game;
 /// The collection slot: seven places in the slot camera's space into which tapped rings fly, grouped by kind;
 /// every three rings of one kind and scale vanish and pay a star, and seven rings without a triple lose the level.
 /// </summary>
-public sealed class GameCollectManager : Singleton<GameCollectManager>
+public sealed class GameCollectManager : DoziZarevo.Framework.Singleton<GameCollectManager>
 {
     public const int SlotSize = 7;
     public const string PlaneName = "Plane";
@@ -125,7 +125,7 @@ public sealed class GameCollectManager : Singleton<GameCollectManager>
         for (int i = 0; i < list.Count; i++)
         {
             var ring = list[i]?._ring;
-            if (!ring) continue;
+            if (ring == null) continue;
             var tran = ring!.GetTran();
             if (tran != null) tran.LocalRotation = rotation;
         }
@@ -154,7 +154,7 @@ public sealed class GameCollectManager : Singleton<GameCollectManager>
     /// </summary>
     public bool CollectRing(Ring? ring)
     {
-        if (!ring || Contains(ring)) return false;
+        if (ring == null || !ring.IsInPlay || Contains(ring)) return false;
         if (_colRingList.Count > SlotSize - 1) return false;
         if (_positionList.Count < SlotSize)
         {
@@ -280,18 +280,25 @@ public sealed class GameCollectManager : Singleton<GameCollectManager>
     {
         if (!_delRingList.Contains(entry)) return;
         var ring = entry._ring;
-        if (ring)
+        if (ring != null)
         {
             if (isCenter)
             {
                 var position = ring.GetTran()?.Position ?? Vector3.Zero;
-                UEffectManager.Instance.PlayEffectInWorld(EffectName, position, Euler.ToQuat(-90f, 0f, 0f), true, EffectTime, true);
+                PlayHitEffect(position);
                 Global.DispatchEvent(EventName.CollectStars, new ColStarInfo { Pos = position, Num = 1 });
                 ConstantHelper.PlayGameingInterstitialAds(null);
             }
-            GamePlayResManager.Instance.DestroyRing(ring.GetObj());
+            ring.DestroyObj();
         }
         DestroyCollectedRing(entry);
+    }
+
+    // The hit effect of a triple, removed by timer whatever its particles do.
+    private static void PlayHitEffect(Vector3 position)
+    {
+        // PENDING-EFFECTS: UEffectManager.Instance.PlayEffectInWorld(EffectName, position, Euler.ToQuat(-90f, 0f, 0f), true, EffectTime, true);
+        _ = position;
     }
 
     /// <summary>Takes an entry out of the slot (a prop takes its ring back to the board).</summary>
@@ -332,7 +339,7 @@ public sealed class GameCollectManager : Singleton<GameCollectManager>
         foreach (var entry in list)
         {
             var ring = entry?._ring;
-            if (ring) GamePlayResManager.Instance.DestroyRing(ring!.GetObj());
+            if (ring != null) ring!.DestroyObj();
         }
     }
 

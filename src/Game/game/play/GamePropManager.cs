@@ -8,7 +8,7 @@ namespace DoziZarevo.Game;
 /// pile kicked) and storage (up to three slot rings onto the storage pillar). A busy lock keeps them from
 /// overlapping: while any use's lock runs, every prop is refused.
 /// </summary>
-public sealed class GamePropManager : Singleton<GamePropManager>
+public sealed class GamePropManager : DoziZarevo.Framework.Singleton<GamePropManager>
 {
     /// <summary>How long a refresh keeps the props busy.</summary>
     public const float RefreshLockTime = 1.5f;
@@ -65,7 +65,7 @@ public sealed class GamePropManager : Singleton<GamePropManager>
         var entry = list[^1];
         if (entry == null) return Refuse("不能使用撤回，收集槽最后一个环，CollectedRing == null");
         var ring = entry._ring;
-        if (!ring) return Refuse("不能使用撤回，收集槽最后一个环，CollectedRing._ring == null");
+        if (ring == null) return Refuse("不能使用撤回，收集槽最后一个环，CollectedRing._ring == null");
         if (ring.LevelType == 0 && !ring.Pillar) return Refuse("不能使用撤回，没有得到指定的桩子");
         if (ring.LevelType == 3 && !ring.ZmCube) return Refuse("不能使用撤回，没有得到指定的Cube");
 
@@ -99,7 +99,7 @@ public sealed class GamePropManager : Singleton<GamePropManager>
         var pileRings = new List<Ring>();
         if (level._ringList != null)
             foreach (var ring in level._ringList)
-                if (ring) pileRings.Add(ring);
+                if (ring != null) pileRings.Add(ring);
         var cubeRings = new List<Ring>();
         if (level._zMCubeList != null)
             foreach (var cube in level._zMCubeList)
@@ -132,9 +132,9 @@ public sealed class GamePropManager : Singleton<GamePropManager>
         if (pillars == null) return;
         foreach (var pillar in pillars)
         {
-            if (!pillar) continue;
+            if (pillar == null) continue;
             foreach (var ring in pillar.RingList)
-                if (ring) into.Add(ring);
+                if (ring != null) into.Add(ring);
         }
     }
 
@@ -181,7 +181,7 @@ public sealed class GamePropManager : Singleton<GamePropManager>
                 if (hasCommon && storage) ring.Storage_CMT();
                 else ring.Back_TM3d();
             }
-            else if (storage) ring.Storage_CF();
+            else if (storage != null) ring.Storage_CF();
             else
             {
                 // Every level with pillar or cube rings has a storage pillar; without one the ring goes home.
@@ -199,7 +199,7 @@ public sealed class GamePropManager : Singleton<GamePropManager>
             LockCleared();
         });
         SoundManager.Instance.PlaySound("AU_Back3", false);
-        if (storage) storage.SetBodyShow(true);
+        if (storage != null) storage.SetBodyShow(true);
         _numberUseStorage++;
         return true;
     }

@@ -16,29 +16,22 @@ public sealed partial class Ring
     public const float PileMarginTop = 5.5f;
     public const float PileMaxHeight = 7f;
 
-    /// <summary>The highest place the storage pillar shows (its top five rings fill places 0 to 4).</summary>
-    public const int StorageTopPlace = 4;
-
-    /// <summary>Place k of a pillar, measured from the pillar's own base.</summary>
-    public static Vector3 PillarPlace(Pillar pillar, int k) =>
-        pillar.Transform.Position + new Vector3(0f, ConstantHelper.PosYFirstRingOnPillar, 0f)
-        + Vector3.UnitY * (ConstantHelper.SpacingOfRingOnPillar * k);
 
     /// <summary>The rightmost slot ring back to its home pillar.</summary>
     public void Back_CF()
     {
         var pillar = _pillar;
-        if (!pillar)
+        if (pillar == null)
         {
             Logger.LogError("Ring.Back_CF() => the ring has no home pillar");
             return;
         }
-        var target = PillarPlace(pillar!, pillar!.RingList.Count);
+        var target = pillar!.PlacePosition(pillar.RingList.Count);
         FlyFromSlot(GetTran(), target, () =>
         {
             ToBoardLayers();
             Transform.LocalRotation = Quaternion.Identity;
-            if (pillar) pillar.AddRing(this);
+            if (pillar != null) pillar.AddRing(this);
         });
     }
 
@@ -46,18 +39,17 @@ public sealed partial class Ring
     public void Back_ZM()
     {
         var cube = _cube;
-        if (!cube)
+        if (cube == null)
         {
             Logger.LogError("Ring.Back_ZM() => the ring has no home cube");
             return;
         }
-        var target = cube!.Transform.Position;
-        if (cube.ZmPillarObj) target += Vector3.UnitY * ConstantHelper.ZmPlayRingH;
+        var target = cube!.RingPosition();
         FlyFromSlot(GetTran(), target, () =>
         {
             ToBoardLayers();
             Transform.LocalRotation = Quaternion.Identity;
-            if (cube) cube.AddRing(this);
+            if (cube != null) cube.AddRing(this);
         });
     }
 
@@ -69,11 +61,11 @@ public sealed partial class Ring
         var slotHolder = GetTran();
         FlyFromSlot(slotHolder, target, () =>
         {
-            if (_rigidbody) _rigidbody!.Kinematic = false;
-            if (_collider) _collider!.Enabled = true;
+            if (_rigidbody != null) _rigidbody.Kinematic = false;
+            if (_collider != null) _collider.Enabled = true;
             LeaveSlotHolder(slotHolder);
             Owner.Layer = Layers.Ring;
-            if (_body) _body!.Layer = Layers.Ring;
+            if (_body != null) _body.Layer = Layers.Ring;
             Transform.Rotation = _initQua;
             Transform.Position = target;
             GameLevelManager.Instance.AddRingTM3D(this);
@@ -107,7 +99,7 @@ public sealed partial class Ring
     public void Storage_CF()
     {
         var storage = GameLevelManager.Instance._pillarStorage;
-        if (!storage)
+        if (storage == null)
         {
             Logger.LogError("Ring.Storage_CF() => the level has no storage pillar");
             return;
@@ -117,7 +109,7 @@ public sealed partial class Ring
         {
             ToBoardLayers();
             Transform.LocalRotation = Quaternion.Identity;
-            if (!storage) return;
+            if (storage == null) return;
             storage.AddRing(this);
             storage.SetTextNumberShow();
         });
@@ -130,7 +122,7 @@ public sealed partial class Ring
     public void Storage_CMT()
     {
         var storage = GameLevelManager.Instance._pillarStorage;
-        if (!storage)
+        if (storage == null)
         {
             Logger.LogError("Ring.Storage_CMT() => the level has no storage pillar");
             return;
@@ -139,11 +131,11 @@ public sealed partial class Ring
         var slotHolder = GetTran();
         FlyFromSlot(slotHolder, target, () =>
         {
-            if (slotHolder) slotHolder!.Owner.Layer = Layers.Ring;
+            if (slotHolder != null) slotHolder.Owner.Layer = Layers.Ring;
             ToBoardLayers();
-            if (_collider) _collider!.Enabled = true;
-            if (slotHolder) slotHolder!.LocalRotation = Quaternion.Identity;
-            if (storage)
+            if (_collider != null) _collider.Enabled = true;
+            if (slotHolder != null) slotHolder.LocalRotation = Quaternion.Identity;
+            if (storage != null)
             {
                 storage.AddRing(this);
                 storage.SetTextNumberShow();
@@ -154,7 +146,7 @@ public sealed partial class Ring
 
     // Rings sent by one use all aim at the same place: the count when the flight starts, at most the fifth place.
     private static Vector3 StoragePlace(Pillar storage) =>
-        PillarPlace(storage, Math.Min(storage.RingList.Count, StorageTopPlace));
+        storage.PlacePosition(Math.Min(storage.RingList.Count, Pillar.StorageShown - 1));
 
     /// <summary>A pillar ring rises, changes into a kind drawn from the pillar pool and comes back down.</summary>
     public void Refresh_CF()
@@ -184,15 +176,15 @@ public sealed partial class Ring
         float ry = GlobalRandom.Range(0f, 1f);
         float rz = GlobalRandom.Range(-1f, 1f);
         float f = GlobalRandom.Range(6f, 15f);
-        if (_rigidbody) _rigidbody!.Push(new Vector3(rx * f, ry * f, rz * f), PushMode.Impulse);
+        if (_rigidbody != null) _rigidbody.Push(new Vector3(rx * f, ry * f, rz * f), PushMode.Impulse);
     }
 
     private void RiseAndSwap(List<int> pool, bool grey, Action? landed)
     {
         var holder = Transform;
         var noted = holder.Position;
-        int clear = GameCollectManager.Instance.ClearCount;
-        if (_collider) _collider!.Enabled = false;
+        int clear = GameLevelManager.Instance.LevelGeneration;
+        if (_collider != null) _collider.Enabled = false;
         float half = 2f * ConstantHelper.CollectAnimationTime;
         holder.MoveTo(noted + Vector3.UnitY * ConstantHelper.RefreshHight, half).Done(() =>
         {
@@ -201,7 +193,7 @@ public sealed partial class Ring
             holder.MoveTo(noted, half).Done(() =>
             {
                 if (!StillPlayed(clear)) return;
-                if (_collider) _collider!.Enabled = true;
+                if (_collider != null) _collider.Enabled = true;
                 landed?.Invoke();
             });
         });
@@ -228,7 +220,7 @@ public sealed partial class Ring
             Logger.LogError("Ring.Refresh => kind " + kind + " cannot be made; " + Owner.Name + " keeps kind " + _type);
             return;
         }
-        if (_body) res.DestroyRing(_body);
+        if (_body != null) res.DestroyRing(_body);  // the holder and its ring stay; only the old model goes
         body.Transform.SetParent(Transform, keepWorld: false);
         body.Layer = Owner.Layer;
         _type = kind;
@@ -236,7 +228,7 @@ public sealed partial class Ring
         _renderer = body.GetComponent<MeshRenderer>();
         _outline3D = body.GetComponent<Outline3D>();
         SetMat(material);
-        if (_outline3D)
+        if (_outline3D != null)
         {
             _outline3D!.outlineMaskMaterial = res.OutlineMaskMat;
             _outline3D.outlineFillMaterial = res.OutlineFillMat;
@@ -248,8 +240,8 @@ public sealed partial class Ring
     private void ToBoardLayers()
     {
         Owner.Layer = Layers.Ring;
-        if (_body) _body!.Layer = Layers.Ring;
-        if (_collider) _collider!.Enabled = true;
+        if (_body != null) _body.Layer = Layers.Ring;
+        if (_collider != null) _collider.Enabled = true;
     }
 
     private void LeaveSlotHolder(Transform? slotHolder)
@@ -259,7 +251,8 @@ public sealed partial class Ring
         GamePlayResManager.Instance.DestroyRing(slotHolder.Owner);
     }
 
-    private bool StillPlayed(int clear) => this && Owner && clear == GameCollectManager.Instance.ClearCount;
+    // A motion's step acts only on a ring still in play in the level it was started for.
+    private bool StillPlayed(int generation) => IsInPlay && generation == GameLevelManager.Instance.LevelGeneration;
 
     // A screen-kept flight of the object that carries the ring from the slot toward a board point.
     private void FlyFromSlot(Transform? flier, Vector3 boardPoint, Action landed)
@@ -269,15 +262,16 @@ public sealed partial class Ring
             Logger.LogError("Ring => " + Owner.Name + " has no object to fly");
             return;
         }
+        int generation = GameLevelManager.Instance.LevelGeneration;
         int clear = GameCollectManager.Instance.ClearCount;
         var aim = GameCollectManager.Instance.ToSlotSpace(boardPoint);
         flier.MoveTo(aim, ConstantHelper.CollectAnimationTime).Done(() =>
         {
-            if (!this || !Owner) return;
-            if (clear != GameCollectManager.Instance.ClearCount)
+            if (!this || !Owner || _released) return;
+            if (!StillPlayed(generation) || clear != GameCollectManager.Instance.ClearCount)
             {
-                // Left mid-flight: the ring is on no holder of the new level.
-                GamePlayResManager.Instance.DestroyRing(GetObj());
+                // The level was left mid-flight: the ring stands on no holder the teardown knew of.
+                DestroyObj();
                 return;
             }
             landed();

@@ -14,19 +14,11 @@ public sealed partial class Ring
     public const float SelectTime = 0.15f;
     public const string SlotHolderName = "ColRingHolder";
 
-    // The slot's clear count when the ring was made: a ring of a level that has been left (its objects perhaps
-    // still waiting for the frame's destroy point) no longer matches.
-    private readonly int _levelClearCount = GameCollectManager.Instance.ClearCount;
-
-    /// <summary>True while the level the ring was made for is still the one being played.</summary>
-    public bool BelongsToCurrentLevel => _levelClearCount == GameCollectManager.Instance.ClearCount;
-
     /// <summary>
     /// True while the ring can still be tapped: it exists, its level has not been torn down and it is not in the
     /// slot. A tap that arrives for any other ring is dropped without a sound.
     /// </summary>
-    public bool IsTappable =>
-        this && Owner && BelongsToCurrentLevel && !GameCollectManager.Instance.Contains(this);
+    public bool IsTappable => IsInPlay && !GameCollectManager.Instance.Contains(this);
 
     /// <summary>Outline on or off; a pile ring also grows a little while picked.</summary>
     public void Select(bool sel)
@@ -37,7 +29,7 @@ public sealed partial class Ring
 
     private void SetSelected(bool sel)
     {
-        if (_outline3D) _outline3D!.Enabled = sel;
+        if (_outline3D != null) _outline3D.Enabled = sel;
         if (_levelType == 1)
             Transform.ScaleTo(sel ? _initS * SelectScale : _initS, SelectTime);
     }
@@ -90,7 +82,7 @@ public sealed partial class Ring
     /// <summary>Called by the slot once it has taken the ring, before its flight starts.</summary>
     public void ConfirmCollection()
     {
-        if (_collider) _collider!.Enabled = false;
+        if (_collider != null) _collider.Enabled = false;
         if (_levelType == 1) _ConfirmCollection_2();
         else _ConfirmCollection_1();
     }
@@ -99,7 +91,7 @@ public sealed partial class Ring
     public void _ConfirmCollection_1()
     {
         Owner.Layer = Layers.Collect;
-        if (_body) _body!.Layer = Layers.Collect;
+        if (_body != null) _body.Layer = Layers.Collect;
         Transform.Position = GameCollectManager.Instance.ToSlotSpace(Transform.Position);
     }
 
@@ -109,14 +101,14 @@ public sealed partial class Ring
     /// </summary>
     public void _ConfirmCollection_2()
     {
-        if (_rigidbody) _rigidbody!.Kinematic = true;
+        if (_rigidbody != null) _rigidbody.Kinematic = true;
         var slotHolder = new SceneObject(SlotHolderName);
         slotHolder.Transform.Position = Transform.Position;
         Transform.SetParent(slotHolder.Transform, keepWorld: true);
         Transform.LocalPosition = _initPos;
         Transform.LocalRotation = _initQua;
         slotHolder.Layer = Layers.Collect;
-        if (_body) _body!.Layer = Layers.Collect;
+        if (_body != null) _body.Layer = Layers.Collect;
         slotHolder.Transform.Position = GameCollectManager.Instance.ToSlotSpace(slotHolder.Transform.Position);
     }
 

@@ -27,6 +27,10 @@ public sealed class PlayStage : IDisposable
         Assert.True(Host.RunUntil(() => init!.IsCompleted), "the bundles never opened");
         ResourceManager.SetLoader(new BundleResLoader());
         LoadTypeTable();
+        // The count label's font lives in a bundle that the game's windows have opened long before a level starts.
+        Task<FontAsset?>? font = null;
+        Host.Run(() => font = ResourceManager.LoadAssetAsync<FontAsset>("Fonts/Main.font"));
+        Assert.True(Host.RunUntil(() => font!.IsCompleted) && font!.Result != null, "the font did not load");
 
         Task<SceneOp?>? scene = null;
         Host.Run(() => scene = ResourceManager.LoadSceneAsync("Game", LoadMode.Single));

@@ -43,7 +43,7 @@ public sealed class BuildOutputTests : IClassFixture<GameBuilds>
             Line("effect", "Effect/Mat_Eff_FlashRing,Effect/Mat_Eff_Sparkle,Effect/eff_00_dianji") +
             Line("font", "Fonts/Main") +
             Line("gameplay", "GamePlay/Pfb_Block,GamePlay/Pfb_Pillar,GamePlay/Pfb_Ring,GamePlay/Pfb_ZmPillar,GamePlay/Ring_Flat,GamePlay/Ring_Round,GamePlay/Ring_Square,GamePlay/Ring_Tall,GamePlay/Ring_Thin") +
-            Line("levels", "GameLevelConfig/CMLevelDiffSeedConfig.json,GameLevelConfig/LevelConfig.json,GameLevelConfig/ZmLevelShapeConfig.json") +
+            Line("levels", "GameLevelConfig/CMLevelDiffSeedConfig,GameLevelConfig/LevelConfig,GameLevelConfig/ZmLevelShapeConfig") +
             Line("models", "Mesh/Block_RimX,Mesh/Block_RimZ,Mesh/CubePillar_Plate,Mesh/CubePillar_Pole,Mesh/CubePillar_Shadow,Mesh/Ground_Cm,Mesh/Ground_Tm," +
                 "Mesh/Pillar_Base,Mesh/Pillar_Seg1,Mesh/Pillar_Seg2,Mesh/Pillar_Seg3,Mesh/Pillar_Seg4,Mesh/Ring_Flat,Mesh/Ring_Round,Mesh/Ring_Square,Mesh/Ring_Tall,Mesh/Ring_Thin," +
                 "Mesh/Slot_Tray,Texture/Ring_Dots,Texture/Ring_Stripes,Texture/Ring_Swirl") +

@@ -36,6 +36,20 @@ public class TapBenchmarks
     [Benchmark]
     public void TapToSlot() => _host!.Run(Tap);
 
+    /// <summary>The ray cast and the pick alone, for comparison.</summary>
+    [Benchmark]
+    public Ring? PickOnly()
+    {
+        Ring? picked = null;
+        _host!.Run(() =>
+        {
+            var top = _pillars[_next++ % _pillars.Length].RingList[^1];
+            var screen = Camera.Main!.WorldToScreen(top.Transform.Position);
+            picked = StandInInputDriver.Pick(new Vector2(screen.X, screen.Y));
+        });
+        return picked;
+    }
+
     private void Tap()
     {
         var pillar = _pillars[_next++ % _pillars.Length];

@@ -15,7 +15,8 @@ public sealed class GameplayShotsTests
     [Fact]
     public void Taps_a_triple_and_each_prop_leave_their_screenshots_without_a_failure()
     {
-        string[] files = ["gameplay-pieces.png", "gameplay-outline.png", "gameplay-prop-back.png", "gameplay-prop-storage.png", "gameplay-prop-refresh.png"];
+        string[] files = ["gameplay-pieces.png", "gameplay-outline.png", "gameplay-prop-back.png", "gameplay-prop-storage.png", "gameplay-prop-refresh.png",
+            "gameplay-cubes.png", "gameplay-pile.png"];
         Directory.CreateDirectory(RepositoryRoot.ScreenshotFolder);
         foreach (var file in files) File.Delete(Shot(file));
 
@@ -29,7 +30,8 @@ public sealed class GameplayShotsTests
             Assert.Equal((540, 960), (image.Width, image.Height));
         }
         // The picked ring's green outline, and the hit effect's bright burst in the slot's band.
-        Assert.Contains(PngImage.Load(Shot("gameplay-outline.png")).Pixels, p => Near(p, 41, 255, 138, 40));
+        foreach (var picked in new[] { "gameplay-outline.png", "gameplay-cubes.png", "gameplay-pile.png" })
+            Assert.Contains(PngImage.Load(Shot(picked)).Pixels, p => Near(p, 41, 255, 138, 40));
         Assert.True(BrightInBand(PngImage.Load(Shot("gameplay-pieces.png")), 0.65f, 0.85f) > 50, "no bright effect pixels in the slot");
     }
 

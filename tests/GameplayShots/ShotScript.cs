@@ -9,7 +9,7 @@ namespace GameplayShots;
 /// <summary>
 /// The script: a hand-built board (common pillars with coloured stacks, a heap row, the storage pillar holding
 /// five), taps through the scripted pointer at the screen points of the real cameras, then back, storage and
-/// refresh, each screenshot taken just after its moment.
+/// refresh, then a cube stack and a ring pile each with a ring picked; each screenshot just after its moment.
 /// </summary>
 public sealed class ShotScript
 {
@@ -79,6 +79,8 @@ public sealed class ShotScript
                 await Back();
                 await Storage();
                 await Refresh();
+                await Cubes();
+                await Pile();
             }
             Done = true;
         }
@@ -175,6 +177,90 @@ public sealed class ShotScript
         if (!GamePropManager.Instance.UsePropStorage()) throw new InvalidOperationException("storage was refused");
         await Wait(0.35f);
         await Shot("gameplay-prop-storage.png");
+    }
+
+    // Leaves the level as the level flow will: a new generation, every piece destroyed, the slot emptied.
+    private static async Task TearDown()
+    {
+        var level = GameLevelManager.Instance;
+        level.NewLevelGeneration();
+        foreach (var p in level._pillarComList) p.Destroy();
+        foreach (var p in level._pillarHeapList) p.Destroy();
+        level._pillarStorage?.Destroy();
+        foreach (var c in level._zMCubeList) c.Destroy();
+        if (level._ringList != null)
+            foreach (var r in level._ringList) r.DestroyObj();
+        if (level._block != null) GamePlayResManager.Instance.DestroyBlock(level._block);
+        GameCollectManager.Instance.DestroyCollectedRings();
+        HandBuiltLevel.NewLevel();
+        await WaitFrames(2);
+    }
+
+    private async Task Cubes()
+    {
+        await Wait(1.6f);
+        await TearDown();
+        var main = Camera.Main!;
+        main.Transform.SetPositionAndRotation(new Vector3(0f, 19f, -10f), Euler.ToQuat(58f, 0f, 0f));
+        var kinds = HandBuiltLevel.Kinds(5, 1);
+        const float cell = 3.65f;
+        var lower = new ZmCube[3, 3];
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+                lower[i, j] = HandBuiltLevel.Cube($"s_0_{i * 3 + j}", new Vector3((i - 1) * cell, 0f, 6f + (j - 1) * cell), 0, i * 3 + j, true, kinds)!;
+        var upper = new ZmCube[2, 2];
+        for (int i = 0; i < 2; i++)
+            for (int j = 0; j < 2; j++)
+            {
+                upper[i, j] = HandBuiltLevel.Cube($"s_1_{i * 2 + j}", new Vector3((i - 0.5f) * cell, 0.6f + 0.65f, 6f + (j - 0.5f) * cell), 1, i * 2 + j, true, kinds)!;
+                for (int di = 0; di < 2; di++)
+                    for (int dj = 0; dj < 2; dj++) HandBuiltLevel.Cover(lower[i + di, j + dj], upper[i, j]);
+            }
+        await Wait(0.5f);
+        await Tap(upper[1, 0].Ring!, release: false);
+        await WaitFrames(4);
+        await Shot("gameplay-cubes.png");
+        _backend.Script.Release();
+        await Wait(0.4f);
+    }
+
+    private async Task Pile()
+    {
+        await TearDown();
+        HandBuiltLevel.PlaceMainCamera();
+        HandBuiltLevel.Block(dropHeight: 2f);
+        SceneObject.Find("Ground_tm")?.SetActive(true);
+        SceneObject.Find("Ground_cm")?.SetActive(false);
+        var random = new Random(7);
+        var kinds = HandBuiltLevel.Kinds(5, 2).OrderBy(_ => random.Next()).ToList();
+        // Dropped in layers over a small grid around x 0, z 5, so they come to rest on one another.
+        for (int n = 0; n < 30; n++)
+        {
+            int x = n % 4, z = n / 4 % 3, layer = n / 12;
+            var at = new Vector3(-1.6f + 1.05f * x + 0.3f * layer, 2f + 1.2f * layer, 3.8f + 1.1f * z + 0.25f * layer);
+            HandBuiltLevel.PileRing(kinds[n], at, Euler.ToQuat(25f * (n % 3), 37f * n, 20f * (n % 4)), n % 4 == 0 ? 0.8f : 1f);
+        }
+        await Wait(3f);
+        // A point of a ring near the middle that the pick ray finds (a ring's centre is its hole).
+        var camera = Camera.Main!;
+        Vector3? press = null;
+        var rings = GameLevelManager.Instance._ringList!;
+        foreach (var ring in rings.OrderBy(r => Vector3.DistanceSquared(r.Transform.Position, new Vector3(0f, 0f, 5f))))
+        {
+            foreach (var offset in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+            {
+                var screen = camera.WorldToScreen(ring.Transform.Position + offset * 0.4f * ring.Scale);
+                if (StandInInputDriver.Pick(new Vector2(screen.X, screen.Y)) == ring) press = screen;
+                if (press != null) break;
+            }
+            if (press != null) break;
+        }
+        if (press == null) throw new InvalidOperationException("no pile ring could be picked");
+        _backend.Script.Press(press.Value.X, press.Value.Y);
+        await WaitFrames(12);
+        await Shot("gameplay-pile.png");
+        _backend.Script.Release();
+        await WaitFrames(4);
     }
 
     private async Task Refresh()

@@ -9,7 +9,8 @@ public static class FirebaseSDK
 
     public static void Initialize() => AndroidSingleton.Call(FirebaseAndroid, "initialize");
 
-    public static void SetUserProperty(string name, string property) =>
+    /// <summary>Sets a user property; a null <paramref name="property"/> is passed on as none.</summary>
+    public static void SetUserProperty(string name, string? property) =>
         AndroidSingleton.Call(FirebaseAndroid, "setUserProperty", name, property);
 
     public static void LogEvent(string eventName, Dictionary<string, object>? eventValues) =>

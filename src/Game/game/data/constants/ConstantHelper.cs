@@ -155,6 +155,8 @@ public static partial class ConstantHelper
             GITime = 0f;
             PauseGITime = false;
             ITime = 0f;
+            _itemsWithoutRow.Clear();
+            _homeArrival = 0;
         });
     }
 

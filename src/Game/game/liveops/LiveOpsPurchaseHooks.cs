@@ -1,0 +1,12 @@
+namespace DoziZarevo.Game;
+
+/// <summary>
+/// Where the live operations register their purchase grant hooks, before the store can deliver a transaction
+/// (a restart may hand an unfinished one over as soon as the store is up). Nothing registers here yet.
+/// </summary>
+public static class LiveOpsPurchaseHooks
+{
+    public static void Register()
+    {
+    }
+}

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace DoziZarevo.Game;
 
 /// <summary>
@@ -6,7 +8,10 @@ namespace DoziZarevo.Game;
 /// </summary>
 public static class LiveOpsPurchaseHooks
 {
-    public static void Register()
-    {
-    }
+    static LiveOpsPurchaseHooks() => StaticState.Register(() => Registered = null);
+
+    /// <summary>Told after each registration, so a check can see when it ran.</summary>
+    internal static Action? Registered { get; set; }
+
+    public static void Register() => Registered?.Invoke();
 }

@@ -186,7 +186,7 @@ public sealed class LoadingManager : DoziZarevo.Framework.Singleton<LoadingManag
     }
 
     /// <summary>Counts the opening and the play day, stores the login time and reports both to analytics.</summary>
-    private static void ReportOpening()
+    internal static void ReportOpening()
     {
         var track = DB.Track;
         var user = DB.User;

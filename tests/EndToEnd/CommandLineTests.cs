@@ -36,8 +36,8 @@ public sealed class CommandLineTests
         Assert.Equal(("out/shot.PNG", "/tmp/d"), (options.ScreenshotPath, options.DataDir));
         Assert.Equal(new SafeAreaInsets(80, 40, 10, 20), options.SafeArea);
         Assert.Equal(("http://127.0.0.1:8089/ftp/hot/quv/", "DE"), (options.UpdateUrl, options.Country));
-        Assert.Equal((FakeStorePolicy.AutoFail, false), (options.Store, options.Adverts));
         Assert.Equal(new DateTimeOffset(2026, 3, 9, 10, 0, 0, TimeSpan.Zero), options.ClockStart);
+        Assert.Equal((FakeStorePolicy.AutoFail, false), (options.Store, options.Adverts));
     }
 
     [Theory]

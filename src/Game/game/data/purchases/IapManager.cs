@@ -57,6 +57,7 @@ public sealed class IapManager : TLIAPListener
         var row = StoreConfig.Get(ID);
         if (row == null) return;
         Store.getInstance().InitiatePurchase(ID.ToString(CultureInfo.InvariantCulture));
+        TrackEvent.I.TrackClickPurchaseProduct(row.ID, row.ProductID);
     }
 
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static",
@@ -91,6 +92,11 @@ public sealed class IapManager : TLIAPListener
             Logger.LogError("IapManager.ProcessPurchase() => a confirmation without a product; left pending");
             return false;
         }
+        if (IsGranted(product.TransactionId))
+        {
+            Logger.Log($"IapManager.ProcessPurchase() => transaction {product.TransactionId} of {id} was granted before; completed without a second grant");
+            return true;
+        }
         if (!int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var rowId))
         {
             Logger.LogError($"IapManager.ProcessPurchase() => product '{id}' is no Store row id; transaction {product.TransactionId} left pending");
@@ -101,11 +107,6 @@ public sealed class IapManager : TLIAPListener
         {
             Logger.LogError($"IapManager.ProcessPurchase() => the Store table has no row {rowId}; transaction {product.TransactionId} left pending");
             return false;
-        }
-        if (IsGranted(product.TransactionId))
-        {
-            Logger.Log($"IapManager.ProcessPurchase() => transaction {product.TransactionId} of {rowId} was granted before; completed without a second grant");
-            return true;
         }
         return PurchaseOK(row, product);
     }
@@ -137,6 +138,7 @@ public sealed class IapManager : TLIAPListener
 
         // Granted and stored: nothing below may undo the purchase, so a failure is logged and the rest goes on.
         Safely("the OnIapSuccess listeners", () => Global.DispatchEvent(EVENT_ID_IAP_SUCCESS, new IapSuccessInfo(config.ID, items)));
+        Safely("the purchase report", () => TrackEvent.I.TrackPurchaseProduct(config.ID, config.ProductID, config.Price, transactionId ?? ""));
         Safely("the attribution report", () => AppsflyerSDK.ValidateAndSendInAppPurchase(product.Definition.Id,
             product.Metadata.LocalizedPrice, product.Metadata.IsoCurrencyCode, transactionId ?? ""));
         return true;
@@ -171,6 +173,7 @@ public sealed class IapManager : TLIAPListener
                 if (item == (int)Constant.ItemID.NoAds)
                 {
                     DB.User.IsRemoveAds = true;
+                    AdsUtils.I.HideBanner();
                 }
                 else
                 {

@@ -7,7 +7,7 @@ namespace DoziZarevo.Game;
 // Item icons, skeletal-animation shortcuts and small maths helpers.
 public static partial class ConstantHelper
 {
-    public const string IconAtlas = "Icon";
+    private const string IconAtlas = "Icon";
 
     // Item ids already reported as having no row, so a view that redraws every frame logs each one once.
     private static readonly HashSet<int> _itemsWithoutRow = new();

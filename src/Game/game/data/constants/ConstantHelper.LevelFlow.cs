@@ -36,15 +36,11 @@ public static partial class ConstantHelper
     {
         var level = GameLevelManager.Instance;
         level._reviveTime++;
-        // TODO report
+        TrackEvent.I.TrackLevelRevive(type, level._reviveTime);
         Logger.LogBlue("Revive...");
         Global.DispatchEvent(EventName.Revive);
     }
 
     /// <summary>Reports a press of a revive button.</summary>
-    public static void ReviveClick(string type)
-    {
-        // TODO report
-        _ = type;
-    }
+    public static void ReviveClick(string type) => TrackEvent.I.TrackLevelClickRevive(type);
 }

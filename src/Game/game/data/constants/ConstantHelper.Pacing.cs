@@ -28,7 +28,7 @@ public static partial class ConstantHelper
             if (GITime > 0f) return;
             GITime = GameingInterstitialCD;
         }
-        ShowInterstitial(AdPlacement.game, callfunc);
+        AdsUtils.I.ShowInterstitialAds(AdPlacement.game, callfunc);
     }
 
     public static void PauseGameingInterstitialAds(bool pause) => PauseGITime = pause;
@@ -37,13 +37,6 @@ public static partial class ConstantHelper
     public static void PlayInterstitialAds(AdPlacement placement, Action<string>? callfunc = null)
     {
         if (DB.User.CurrentLevel < InterstitialLevel) return;
-        ShowInterstitial(placement, callfunc);
-    }
-
-    private static void ShowInterstitial(AdPlacement placement, Action<string>? callfunc)
-    {
-        // TODO wire
-        _ = placement;
-        _ = callfunc;
+        AdsUtils.I.ShowInterstitialAds(placement, callfunc);
     }
 }

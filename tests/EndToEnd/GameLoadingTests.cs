@@ -49,7 +49,9 @@ public sealed class GameLoadingTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Transcript);
         Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
         var image = PngImage.Load(screenshot);
-        // The loading window is gone: where its bar was, no orange fill shows.
+        // The loading window is gone: neither its violet background nor its orange fill shows.
+        var top = image.At(270, 20);
+        Assert.False(top.B > 180 && top.R < 150, $"the top of the window is {top}, the loading screen's blue-violet");
         var bar = image.At(100, 804);
         Assert.False(bar.R > 200 && bar.G > 120 && bar.B < 120 && bar.R - bar.B > 100, $"the loading bar ({bar}) still shows");
     }

@@ -4,7 +4,7 @@ namespace DoziZarevo.Content;
 
 /// <summary>
 /// The effect templates. "Effect/eff_00_dianji" is the hit of three rings vanishing in the collection slot: a
-/// flash ring that swells past the rings' radius (≈0.45), a soft glow at its heart and a burst of sparkles, all
+/// flash ring that swells past the rings' radius (≈0.58), a soft glow at its heart and a burst of sparkles, all
 /// over within a second. The game plays it at the middle ring turned by Euler(−90, 0, 0) and destroys it after
 /// 1.2 s, and it ends an effect by Duration and StartDelayMultiplier, so every system starts at once, does not
 /// loop and has its particles gone before the object is.
@@ -21,13 +21,13 @@ public static class EffectTemplates
     public static IEnumerable<TemplateDefinition> All()
     {
         var root = new Node("eff_00_dianji", SlotLayer);
-        Burst(root, duration: 0.8f, count: 28, lifetime: [0.35f, 0.7f], speed: [0.9f, 1.8f], size: [0.07f, 0.15f],
+        Burst(root, duration: 0.8f, count: 40, lifetime: [0.35f, 0.7f], speed: [1.2f, 2.6f], size: [0.12f, 0.26f],
             colours: [new Color32(255, 250, 210), new Color32(255, 196, 110)], gravity: 0.25f, shape: ParticleShapeKind.Sphere, radius: 0.15f,
             sizeKeys: [[0f, 1f], [0.6f, 0.8f], [1f, 0f]], material: EffectMaterials.Sparkle, sortingOrder: 2);
-        root.Add("FlashRing", n => Burst(n, duration: 0.6f, count: 1, lifetime: [0.4f, 0.4f], speed: [0f, 0f], size: [0.7f, 0.7f],
+        root.Add("FlashRing", n => Burst(n, duration: 0.6f, count: 1, lifetime: [0.45f, 0.45f], speed: [0f, 0f], size: [1.1f, 1.1f],
             colours: [new Color32(255, 255, 235), new Color32(255, 255, 235)], gravity: 0f, shape: ParticleShapeKind.Sphere, radius: 0f,
             sizeKeys: [[0f, 0.4f], [0.35f, 1.5f], [1f, 2f]], material: EffectMaterials.FlashRing, sortingOrder: 1));
-        root.Add("Glow", n => Burst(n, duration: 0.6f, count: 1, lifetime: [0.25f, 0.25f], speed: [0f, 0f], size: [1.1f, 1.1f],
+        root.Add("Glow", n => Burst(n, duration: 0.6f, count: 1, lifetime: [0.3f, 0.3f], speed: [0f, 0f], size: [2.0f, 2.0f],
             colours: [new Color32(255, 236, 180), new Color32(255, 236, 180)], gravity: 0f, shape: ParticleShapeKind.Sphere, radius: 0f,
             sizeKeys: [[0f, 0.6f], [0.3f, 1f], [1f, 0.8f]], material: EffectMaterials.Sparkle, sortingOrder: 0));
         yield return new TemplateDefinition(SlotHitPath, root, Array.Empty<BoundPath>());

@@ -167,14 +167,14 @@ public static class GamePlayTemplates
     private static TemplateDefinition CountLabel()
     {
         var label = new Node("TextRune_Number", EffectTemplates.SlotLayer).Inactive();
-        label.Component("TextMesh3D").Set("text", "X0").Set("font", Fonts.Main.Link).Set("fontSize", 0.62f)
+        label.Component("TextMesh3D").Set("text", "X0").Set("font", Fonts.Main.Link).Set("fontSize", 0.9f)
             .Set("color", new Color32(255, 255, 255, 255)).Set("anchor", TextAnchor.MiddleCenter);
         label.Add("Shade", s =>
         {
             // The slot camera looks along +z, so "behind" is a little further along z.
-            s.Place(new Vector3(0.035f, -0.045f, 0.02f));
-            s.Component("TextMesh3D").Set("text", "X0").Set("font", Fonts.Main.Link).Set("fontSize", 0.62f)
-                .Set("color", new Color32(92, 48, 110, 230)).Set("anchor", TextAnchor.MiddleCenter);
+            s.Place(new Vector3(0.06f, -0.08f, 0.02f));
+            s.Component("TextMesh3D").Set("text", "X0").Set("font", Fonts.Main.Link).Set("fontSize", 0.9f)
+                .Set("color", new Color32(84, 40, 104, 235)).Set("anchor", TextAnchor.MiddleCenter);
         });
         return new TemplateDefinition(CountLabelPath, label, new[] { new BoundPath("Shade", "TextMesh3D") }, Placement.BuiltIn);
     }

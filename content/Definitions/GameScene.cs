@@ -33,7 +33,7 @@ public static class GameScene
         var main = new Node("Main Camera") { Tag = "MainCamera" };
         main.Place(new Vector3(0, 16, -7), new Vector3(60, 0, 0));
         main.Component("Camera").Set("fieldOfView", 55f).Set("near", 0.3f).Set("far", 400f).Set("depth", -2f)
-            .Set("clear", CameraClear.SolidColor).Set("background", new Color32(248, 206, 180, 255))
+            .Set("clear", CameraClear.SolidColor).Set("background", new Color32(236, 172, 160, 255))
             .Set("cullingMask", (1 << Layers.Default) | (1 << Layers.Ring) | (1 << Layers.CheckFG));
 
         // Looks along +z from the −z side: a screen point at depth |z| lands on z = 0; the slot's places lie at z −5.5.
@@ -45,7 +45,7 @@ public static class GameScene
 
         var light = new Node("Main Light");
         light.Place(Vector3.Zero, new Vector3(52, -28, 0));
-        light.Component("LightSource").Set("kind", LightKind.Directional).Set("color", new Color32(255, 240, 222, 255)).Set("intensity", 1.0f);
+        light.Component("LightSource").Set("kind", LightKind.Directional).Set("color", new Color32(255, 238, 218, 255)).Set("intensity", 0.95f);
 
         // Both grounds are authored active with their surface at y 0; "Ground_cm" draws over "Ground_tm" where both show.
         var groundCm = new Node("Ground_cm");
@@ -67,7 +67,7 @@ public static class GameScene
         tray.MeshFilter(Meshes.SlotTray.Link);
         tray.MeshRenderer(Materials.Link(Materials.SlotTray));
 
-        return new SceneDefinition("Game", new Color32(150, 138, 150, 255),
+        return new SceneDefinition("Game", new Color32(112, 102, 118, 255),
             new[] { main, slot, light, groundCm, groundTm, check, tray, Cap() }, Bound);
     }
 

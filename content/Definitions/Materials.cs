@@ -41,17 +41,17 @@ public static class Materials
     public static IEnumerable<MaterialDefinition> All()
     {
         // Pale, clean pillars with a soft sheen; the storage pillar in a cool tint of its own.
-        yield return Lit("Mat_P", new Color32(252, 248, 242), 0.35f, 36f);
-        yield return Lit("Mat_P2", new Color32(222, 236, 255), 0.35f, 36f);
-        yield return Lit("Mat_Z", new Color32(246, 214, 196), 0.25f, 28f);
-        yield return Lit("Mat_Z2", new Color32(176, 202, 244), 0.25f, 28f);
+        yield return Lit("Mat_P", new Color32(236, 232, 240), 0.45f, 40f);
+        yield return Lit("Mat_P2", new Color32(196, 218, 250), 0.45f, 40f);
+        yield return Lit("Mat_Z", new Color32(196, 176, 232), 0.35f, 30f);
+        yield return Lit("Mat_Z2", new Color32(128, 168, 236), 0.35f, 30f);
         // The grounds take their gradient from the mesh's vertex colours.
         // Both grounds lie at the same height; "Ground_tm" draws first and "Ground_cm" over it where both show.
         yield return Ground(GroundTm, Shaders.QueueGeometry - 20);
         yield return Ground(GroundCm, Shaders.QueueGeometry - 10);
         // The slot tray: a glossy pearl bar; its cups are lighter in the mesh's vertex colours.
-        yield return Lit(SlotTray, new Color32(255, 238, 246), 0.8f, 48f);
-        yield return Lit(BlockRim, new Color32(255, 226, 204), 0.3f, 24f);
+        yield return Lit(SlotTray, new Color32(150, 140, 226), 0.9f, 56f);
+        yield return Lit(BlockRim, new Color32(196, 176, 232), 0.35f, 30f);
         // The cube pillar's shadow: black blob whose alpha fades in the mesh's vertex colours.
         yield return new MaterialDefinition("Mat/" + ZmShadow + ".mat", () =>
         {
@@ -62,7 +62,7 @@ public static class Materials
         foreach (var c in RingColours)
         {
             yield return Ring(RingMaterialName(c), c.Colour, 0.6f);
-            yield return Ring(GreyMaterialName(c), Grey(c.Colour), 0.15f);
+            yield return Ring(GreyMaterialName(c), Grey(c.Colour), 0.2f);
         }
         yield return new MaterialDefinition("Mat/Mat_OutlineMask.mat", () => new Material(Shaders.OutlineMask, "Mat_OutlineMask"), Placement.BuiltIn);
         yield return new MaterialDefinition("Mat/Mat_OutlineFill.mat", () =>
@@ -93,8 +93,8 @@ public static class Materials
     private static Color32 Grey(Color32 c)
     {
         float luma = (0.299f * c.R + 0.587f * c.G + 0.114f * c.B) / 255f;
-        byte v = (byte)MathF.Round(255f * (0.55f + 0.3f * luma));
-        return new Color32(v, v, (byte)Math.Min(255, v + 8));
+        byte v = (byte)MathF.Round(255f * (0.4f + 0.2f * luma));
+        return new Color32(v, v, (byte)Math.Min(255, v + 10));
     }
 
     private static MaterialDefinition Lit(string name, Color colour, float specular, float glossiness) => new("Mat/" + name + ".mat", () =>

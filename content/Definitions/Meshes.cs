@@ -59,10 +59,10 @@ public static class Meshes
 
     /// <summary>A wide ground whose vertex colours run from a lighter middle to a deeper rim.</summary>
     public static readonly MeshDefinition GroundCm = new("Mesh/Ground_Cm.mesh", () => GradientGround("Ground_Cm", 90f,
-        new Color32(255, 236, 214), new Color32(250, 198, 170)));
+        new Color32(222, 196, 174), new Color32(188, 128, 128)));
 
     public static readonly MeshDefinition GroundTm = new("Mesh/Ground_Tm.mesh", () => GradientGround("Ground_Tm", 90f,
-        new Color32(214, 240, 255), new Color32(160, 198, 246)));
+        new Color32(176, 200, 222), new Color32(132, 160, 206)));
 
     /// <summary>The slot tray: a rounded glossy bar with seven soft cups, one under each place (1.3 apart).</summary>
     public static readonly MeshDefinition SlotTray = new("Mesh/Slot_Tray.mesh", () => Tray("Slot_Tray"));
@@ -202,23 +202,24 @@ public static class Meshes
     }
 
     /// <summary>
-    /// The slot tray, lying in the slot camera's view (x across, y up, facing −z): a rounded bar 9.4 × 1.5 × 0.5
-    /// with seven shallow round cups (1.3 apart, centred on x 0) pressed into its front face.
+    /// The slot tray, lying in the slot camera's view (x across, y up, facing −z): a pill-shaped bar 9.5 × 1.6 × 0.55,
+    /// its middle 0.15 above its origin (the places sit 0.2 above it), with seven shallow round cups (1.3 apart,
+    /// centred on x 0) pressed into its face.
     /// </summary>
     public static Mesh Tray(string name)
     {
-        const float halfW = 4.7f, halfH = 0.75f, depth = 0.5f, corner = 0.7f;
-        const int cols = 120, rows = 24;
+        const float halfW = 4.75f, halfH = 0.8f, depth = 0.55f, corner = 0.78f, lift = 0.15f;
+        const int cols = 160, rows = 20;
         var positions = new List<Vector3>();
         var normals = new List<Vector3>();
         var uvs = new List<Vector2>();
         var colours = new List<Color>();
         var indices = new List<int>();
-        // The front face as a grid whose depth dips in a soft bowl under each place.
-        float Inside(float x, float y)
+        // Each column spans the rounded outline's full height at its x, so the rim is smooth and needs no trimming.
+        float HalfHeightAt(float x)
         {
-            float dx = MathF.Max(MathF.Abs(x) - (halfW - corner), 0), dy = MathF.Max(MathF.Abs(y) - (halfH - corner), 0);
-            return corner - MathF.Sqrt(dx * dx + dy * dy);
+            float dx = MathF.Max(MathF.Abs(x) - (halfW - corner), 0);
+            return halfH - corner + MathF.Sqrt(MathF.Max(corner * corner - dx * dx, 0));
         }
         float Dip(float x, float y)
         {
@@ -226,39 +227,39 @@ public static class Meshes
             for (int i = 0; i < 7; i++)
             {
                 float dx = x - (-3.9f + 1.3f * i);
-                float r = MathF.Sqrt(dx * dx + y * y) / 0.56f;
-                if (r < 1) best = MathF.Max(best, 0.16f * (1 - r * r) * (1 - r * r));
+                float r = MathF.Sqrt(dx * dx + y * y) / 0.58f;
+                if (r < 1) best = MathF.Max(best, 0.14f * (1 - r * r) * (1 - r * r));
             }
             return best;
         }
-        var grid = new int[cols + 1, rows + 1];
-        for (int j = 0; j <= rows; j++)
-            for (int i = 0; i <= cols; i++)
+        for (int i = 0; i <= cols; i++)
+        {
+            // Columns crowd toward the ends, where the outline turns fastest.
+            float u = i / (float)cols * 2 - 1;
+            float x = halfW * MathF.Sign(u) * (1 - MathF.Pow(1 - MathF.Abs(u), 1.6f));
+            float hh = HalfHeightAt(x);
+            for (int j = 0; j <= rows; j++)
             {
-                float x = -halfW + 2 * halfW * i / cols, y = -halfH + 2 * halfH * j / rows;
-                float inside = Inside(x, y);
-                grid[i, j] = -1;
-                if (inside < -0.001f) continue;
-                // A rounded lip: the face bulges toward the viewer at the middle and rolls back at the edges.
-                float lip = MathF.Min(inside / 0.25f, 1f);
-                float z = -depth * MathF.Sqrt(Math.Clamp(lip, 0f, 1f)) * 0.6f - depth * 0.4f + Dip(x, y);
-                grid[i, j] = positions.Count;
-                positions.Add(new Vector3(x, y, z));
+                float v = j / (float)rows * 2 - 1;
+                float y = hh * v;
+                // The face bulges toward the viewer and rolls back round its rim: a pill in cross-section.
+                float ex = MathF.Max(MathF.Abs(x) - (halfW - corner), 0) / corner;
+                float e = MathF.Min(MathF.Sqrt(ex * ex + v * v), 1f);
+                float z = -depth * MathF.Sqrt(1 - e * e) + Dip(x, y);
+                positions.Add(new Vector3(x, y + lift, z));
                 uvs.Add(new Vector2(i / (float)cols, j / (float)rows));
-                float cup = Dip(x, y) / 0.16f;
-                // Lighter cups under the places; the bar a little darker toward its bottom.
-                float shade = 0.9f + 0.1f * (y + halfH) / (2 * halfH);
-                colours.Add(new Color(shade - 0.1f * cup, shade - 0.06f * cup, shade, 1f));
+                float cup = Dip(x, y) / 0.14f;
+                // Lighter cups under the places; the bar a little lighter toward its top.
+                float shade = 0.86f + 0.14f * (v + 1) / 2;
+                colours.Add(new Color(shade + 0.25f * cup, shade + 0.22f * cup, shade + 0.1f * cup, 1f));
                 normals.Add(Vector3.Zero);
             }
-        for (int j = 0; j < rows; j++)
-            for (int i = 0; i < cols; i++)
+        }
+        for (int i = 0; i < cols; i++)
+            for (int j = 0; j < rows; j++)
             {
-                int a = grid[i, j], b = grid[i + 1, j], c = grid[i, j + 1], d = grid[i + 1, j + 1];
-                if (a >= 0 && b >= 0 && c >= 0) indices.AddRange(new[] { a, b, c });
-                if (b >= 0 && d >= 0 && c >= 0) indices.AddRange(new[] { b, d, c });
-                else if (a >= 0 && d >= 0 && c >= 0 && b < 0) indices.AddRange(new[] { a, d, c });
-                else if (a >= 0 && b >= 0 && d >= 0 && c < 0) indices.AddRange(new[] { a, b, d });
+                int a = i * (rows + 1) + j, b = a + rows + 1;
+                indices.AddRange(new[] { a, b, a + 1, a + 1, b, b + 1 });
             }
         // Face normals summed per vertex, facing the viewer (−z).
         var sums = new Vector3[positions.Count];
@@ -266,10 +267,14 @@ public static class Meshes
         {
             var p0 = positions[indices[t]];
             var n = Vector3.Cross(positions[indices[t + 1]] - p0, positions[indices[t + 2]] - p0);
-            if (n.Z > 0) { n = -n; (indices[t + 1], indices[t + 2]) = (indices[t + 2], indices[t + 1]); }
+            if (n.Z > 0)
+            {
+                n = -n;
+                (indices[t + 1], indices[t + 2]) = (indices[t + 2], indices[t + 1]);
+            }
             for (int k = 0; k < 3; k++) sums[indices[t + k]] += n;
         }
-        for (int v = 0; v < positions.Count; v++) normals[v] = sums[v].LengthSquared() > 0 ? Vector3.Normalize(sums[v]) : -Vector3.UnitZ;
+        for (int v = 0; v < positions.Count; v++) normals[v] = sums[v].LengthSquared() > 1e-12f ? Vector3.Normalize(sums[v]) : -Vector3.UnitZ;
         return Finish(name, positions, normals, uvs, indices, colours);
     }
 

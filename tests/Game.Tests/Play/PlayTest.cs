@@ -99,7 +99,7 @@ public abstract class PlayTest : IDisposable
     /// <summary>Fails with every error line the host logged.</summary>
     protected void NoErrors()
     {
-        var errors = S.Host.Errors.Select(l => l.Message).ToList();
+        var errors = S.Host.Errors.Select(l => l.Level + ": " + l.Message).ToList();
         if (errors.Count > 0) throw new Xunit.Sdk.XunitException("errors logged:\n" + string.Join("\n", errors));
     }
 

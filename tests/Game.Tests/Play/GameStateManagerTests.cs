@@ -1,4 +1,6 @@
+using DoziZarevo.Framework;
 using DoziZarevo.Game;
+using Engine;
 using Engine.Testing;
 using Xunit;
 
@@ -73,5 +75,38 @@ public sealed class GameStateManagerTests : IDisposable
 
         Assert.Null(GameStateManager.Instance.CurrentState);
         Assert.Single(_host.Errors);
+    }
+
+    [Fact]
+    public void The_driver_tears_down_the_states_then_the_timers_then_the_effects_and_a_second_one_stays_idle()
+    {
+        var state = new RecordingState(EGameStateType.e_gst_play, "play", _calls);
+        bool timerFired = false;
+        SceneObject? driver = null;
+        SceneObject? second = null;
+        _host.Run(() =>
+        {
+            GameStateManager.Instance.Register(state);
+            TimerManager.Instance.AddTimer(0.5f, false, 0, _ => timerFired = true);
+            driver = new SceneObject(GameManager.ObjectName, typeof(GameManager));
+            second = new SceneObject(GameManager.ObjectName, typeof(GameManager));
+        });
+        Assert.Same(driver!.GetComponent<GameManager>(), GameManager.Instance);
+        Assert.Single(_host.Log, l => l.Message == "GameManager Instance != null!!!");
+
+        // One frame driven once: the second driver does not step the timers again.
+        _host.Step(0.3f);
+        Assert.False(timerFired);
+        _host.Run(() => EngineObject.DestroyNow(second!));
+        Assert.NotNull(GameManager.Instance);
+        Assert.Equal(1, TimerManager.Instance.RunningCount);
+
+        _host.Run(() => EngineObject.DestroyNow(driver));
+        // Its first frame initialised the states; its end destroys them, without an exit.
+        Assert.Equal(["play.Init", "play.Destroy"], _calls);
+        Assert.Null(GameManager.Instance);
+        Assert.Equal(0, TimerManager.Instance.RunningCount);
+        Assert.False(timerFired);
+        Assert.Empty(UEffectManager.Instance.mEffectList);
     }
 }

@@ -63,7 +63,7 @@ public sealed class GameManager : Component
         if (!IsTheDriver) return;
         GameStateManager.Instance.Destroy();
         TimerManager.Instance.Destroy();
-        PlaySeams.DestroyEffects();
+        UEffectManager.Instance.Destroy();
         _instance = null;
     }
 

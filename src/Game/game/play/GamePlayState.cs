@@ -24,7 +24,7 @@ public sealed class GamePlayState : GameState
 
     public void Enter()
     {
-        PlaySeams.InitCollectionSlot();
+        GameCollectManager.Instance.Init();
         // The stored switches hold from the start of play: the vibration switch is the one that governs the music,
         // the sound switch mutes the effects.
         var user = DB.User;
@@ -36,7 +36,7 @@ public sealed class GamePlayState : GameState
     {
     }
 
-    public void OnFrame(float fTick) => PlaySeams.UpdateCollectionSlot(fTick);
+    public void OnFrame(float fTick) => GameCollectManager.Instance.Update(fTick);
 
     public void OnPhysicsStep(float fTick)
     {

@@ -43,7 +43,7 @@ public sealed class LoadingManager : DoziZarevo.Framework.Singleton<LoadingManag
     public EGameLoadingState State => _state;
 
     /// <summary>Starts the play-scene resource loads and gives the task of their end; the tests put a fake here.</summary>
-    internal Func<Task> StartPlayResources { get; set; } = PlaySeams.StartPlayResources;
+    internal Func<Task> StartPlayResources { get; set; } = () => GamePlayResManager.Instance.Init();
 
     /// <summary>Starts the sequence; only from the start state, once.</summary>
     public void StartGameLoading()

@@ -13,14 +13,15 @@ public sealed class GameLoadingTests : IDisposable
     public void Dispose() => _dataDir.Delete(recursive: true);
 
     [Fact]
-    public void The_loading_window_fills_its_bar_and_counts_about_one_and_a_half_seconds_in()
+    public void The_loading_window_fills_its_bar_and_counts_a_second_or_so_in()
     {
         var screenshot = Path.Combine(RepositoryRoot.ScreenshotFolder, "game-loading.png");
         Directory.CreateDirectory(RepositoryRoot.ScreenshotFolder);
         File.Delete(screenshot);
 
-        // About 1.5 s of frames, the first few of them the launcher's.
-        var run = GameProcess.RunWindowed("--frames", "90", "--screenshot", screenshot, "--data-dir", _dataDir.FullName);
+        // About 1.25 s of frames, the first few of them the launcher's. The window runs in real time, so on a busy
+        // machine the same frames span more of the 3 s fill; the checks below hold for anything short of a full bar.
+        var run = GameProcess.RunWindowed("--frames", "75", "--screenshot", screenshot, "--data-dir", _dataDir.FullName);
 
         Assert.True(run.ExitCode == 0, run.Transcript);
         Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");

@@ -21,7 +21,8 @@ public sealed class LoadingFromBundleTests : IDisposable
         Directory.CreateDirectory(RepositoryRoot.ScreenshotFolder);
         File.Delete(screenshot);
 
-        var run = GameProcess.RunWindowed("--frames", "60", "--screenshot", screenshot, "--data-dir", _dataDir.FullName);
+        // Early on: the loading screen gives way to the play scene once its 3 s bar has filled.
+        var run = GameProcess.RunWindowed("--frames", "45", "--screenshot", screenshot, "--data-dir", _dataDir.FullName);
 
         Assert.True(run.ExitCode == 0, run.Transcript);
         Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");

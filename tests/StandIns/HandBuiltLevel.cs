@@ -57,42 +57,48 @@ public static class HandBuiltLevel
         return pillar;
     }
 
-    /// <summary>A row of common pillars across the board, column c at x −4.5 + 1.5 c, row r back from the base.</summary>
+    /// <summary>Rows of common pillars from the board's base, column c at x −4.5 + 1.5 c, row r 1.3 r nearer the camera.</summary>
     public static List<Pillar> Board(int columns, int rows, int ringsEach, List<int> kinds, int seed = 0)
     {
         var list = new List<Pillar>();
         for (int r = 0; r < rows; r++)
         for (int c = 0; c < columns; c++)
         {
-            var p = Pillar(EPillarType.e_common, BoardBase + new Vector3(SpacingX * c, 0f, -SpacingZ * 4 * r - 4f), ringsEach, kinds, seed);
+            var p = Pillar(EPillarType.e_common, BoardBase + new Vector3(SpacingX * c, 0f, -SpacingZ * r), ringsEach, kinds, seed);
             if (p != null) list.Add(p);
         }
         return list;
     }
 
-    /// <summary>A heap row in front of the board.</summary>
-    public static List<Pillar> HeapRow(int count, int ringsEach, List<int> kinds, int seed = 0)
+    /// <summary>A heap row in front of the board (a second row, <paramref name="row"/> 1, stands 1.3 behind it).</summary>
+    public static List<Pillar> HeapRow(int count, int ringsEach, List<int> kinds, int seed = 0, int row = 0)
     {
         var list = new List<Pillar>();
         for (int i = 0; i < count; i++)
         {
-            var p = Pillar(EPillarType.e_heap, HeapBase + new Vector3(SpacingX * i, 0f, 0f), ringsEach, kinds, seed);
+            var p = Pillar(EPillarType.e_heap, HeapBase + new Vector3(SpacingX * i, 0f, SpacingZ * row), ringsEach, kinds, seed);
             if (p != null) list.Add(p);
         }
         return list;
     }
 
-    /// <summary>The empty storage pillar with its count label at the slot camera's point of its screen point.</summary>
-    public static Pillar? Storage(Vector3? position = null)
+    /// <summary>
+    /// The storage pillar, empty unless <paramref name="kinds"/> deals it rings, with its count label at the slot
+    /// camera's point of its screen point.
+    /// </summary>
+    public static Pillar? Storage(Vector3? position = null, int count = 0, List<int>? kinds = null)
     {
         var obj = Res.CreatePillar();
         var pillar = obj?.GetComponent<Pillar>();
         if (pillar == null) return null;
         var at = position ?? StoragePosition;
-        pillar.Init(EPillarType.e_storage, at, 0);
-        pillar.SetBodyShow(false);
+        pillar.Init(EPillarType.e_storage, at, kinds == null ? 0 : count);
+        if (kinds != null) pillar.CreateRing(kinds, 0);
+        pillar.AdjustPositionStorageRing();
+        pillar.SetBodyShow(pillar.RingList.Count > 0);
         pillar.CreateTextRune(GameCollectManager.Instance.ToSlotSpace(at + new Vector3(0f, 2.4f, 0f)));
         Level._pillarStorage = pillar;
+        pillar.SetTextNumberShow();
         return pillar;
     }
 
@@ -137,6 +143,20 @@ public static class HandBuiltLevel
         Level._ringList ??= new List<Ring>();
         Level._ringList.Add(ring);
         return ring;
+    }
+
+    /// <summary>
+    /// The benchmark board: 49 common pillars of two rings (seven columns, seven rows), two heap rows of five pillars
+    /// of five rings, and the storage pillar with two: 60 pillars, 150 rings dealt from ten kinds with a seed.
+    /// </summary>
+    public static void BenchBoard()
+    {
+        NewLevel();
+        var kinds = Kinds(10, 5);
+        Board(7, 7, 2, kinds, seed: 11);
+        HeapRow(5, 5, kinds, seed: 0, row: 0);
+        HeapRow(5, 5, kinds, seed: 0, row: 1);
+        Storage(count: 2, kinds: kinds);
     }
 
     /// <summary>The kinds of the Type table repeated in whole triples: n triples of each of the first k kinds.</summary>

@@ -40,6 +40,7 @@ public static class PlayScene
             GameLevelManager.Instance.NewLevelGeneration();
             GameCollectManager.Instance.Init();
             driver = new SceneObject("StandInFrameDriver").AddComponent<StandInFrameDriver>();
+            driver.Begin();
         });
         return driver!;
     }

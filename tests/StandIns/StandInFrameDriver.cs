@@ -1,5 +1,6 @@
 using DoziZarevo.Framework;
 using DoziZarevo.Game;
+using System.Collections;
 using Engine;
 
 namespace DoziZarevo.TestStandIns;
@@ -12,11 +13,18 @@ public sealed class StandInFrameDriver : Component
 {
     public StandInInputDriver Input { get; } = new();
 
-    protected override void OnFrame()
+    /// <summary>Starts the per-frame work (a routine, so every program that links this file can host it).</summary>
+    public void Begin() => StartRoutine(Loop());
+
+    private IEnumerator Loop()
     {
-        float dt = FrameTime.Delta;
-        Input.Step();
-        GameCollectManager.Instance.Update(dt);
-        TimerManager.Instance.Update(dt);
+        while (true)
+        {
+            yield return null;
+            float dt = FrameTime.Delta;
+            Input.Step();
+            GameCollectManager.Instance.Update(dt);
+            TimerManager.Instance.Update(dt);
+        }
     }
 }

@@ -105,12 +105,17 @@ public sealed class CollectionSlotTests : PlayTest
             ConstantHelper.GameingInterstitialCD = 30;
             ConstantHelper.GITime = 0f;
         });
+        // The effect's template is already loaded, as after the first triple of a session.
+        Run(() => UEffectManager.Instance.PlayEffectInWorld(GameCollectManager.EffectName, Vector3.Zero, Quaternion.Identity, true, 0.1f, true));
+        S.Wait(0.2f);
         var seen = new List<string>();
         Vector3 middleAtEnd = default;
         Run(() => Global.AddEventListener(EventName.CollectStars, e =>
         {
             var middle = Slot.DelRingList.Single(r => r._state == ECollectedRingState.e_eliminating && r.Ring == rings[1]).Ring;
             middleAtEnd = middle.GetTran()!.Position;
+            var effect = UEffectManager.Instance.mEffectList.Single();
+            seen.Add("effect at the middle " + (Vector3.Distance(effect.Transform.Position, middleAtEnd) < 1e-4f));
             seen.Add("interstitial armed " + (ConstantHelper.GITime > 0f));
             seen.Add("middle alive " + (bool)middle);
         }));
@@ -118,12 +123,17 @@ public sealed class CollectionSlotTests : PlayTest
         S.Wait(0.25f);   // landing, then the elimination flights start
         S.Wait(0.25f);   // they end
         Assert.Single(Stars);
-        Assert.Equal(["interstitial armed False", "middle alive True"], seen);
+        Assert.Equal(["effect at the middle True", "interstitial armed False", "middle alive True"], seen);
         Near(middleAtEnd, Stars[0].Pos, 1e-4f, "star position");
         Assert.Equal(1, Stars[0].Num);
         Assert.True(ConstantHelper.GITime > 0f, "the interstitial check ran after the event");
         S.Wait(0.05f);
         Assert.All(rings, r => Assert.True(r == null));
+        var hit = UEffectManager.Instance.mEffectList.Single();
+        Assert.True(Quaternion.Dot(Euler.ToQuat(-90f, 0f, 0f), hit.Transform.Rotation) > 0.9999f);
+        S.Wait(1.2f);
+        Assert.Empty(UEffectManager.Instance.mEffectList);
+        NoErrors();
     }
 
     [Fact]

@@ -297,8 +297,7 @@ public sealed class GameCollectManager : DoziZarevo.Framework.Singleton<GameColl
     // The hit effect of a triple, removed by timer whatever its particles do.
     private static void PlayHitEffect(Vector3 position)
     {
-        // PENDING-EFFECTS: UEffectManager.Instance.PlayEffectInWorld(EffectName, position, Euler.ToQuat(-90f, 0f, 0f), true, EffectTime, true);
-        _ = position;
+        UEffectManager.Instance.PlayEffectInWorld(EffectName, position, Euler.ToQuat(-90f, 0f, 0f), true, EffectTime, true);
     }
 
     /// <summary>Takes an entry out of the slot (a prop takes its ring back to the board).</summary>

@@ -16,7 +16,6 @@ public sealed partial class Ring
     public const float PileMarginTop = 5.5f;
     public const float PileMaxHeight = 7f;
 
-
     /// <summary>The rightmost slot ring back to its home pillar.</summary>
     public void Back_CF()
     {
@@ -149,12 +148,11 @@ public sealed partial class Ring
         storage.PlacePosition(Math.Min(storage.RingList.Count, Pillar.StorageShown - 1));
 
     /// <summary>A pillar ring rises, changes into a kind drawn from the pillar pool and comes back down.</summary>
-    public void Refresh_CF()
-    {
-        bool grey = _pillar && _pillar!.Type == EPillarType.e_heap && _pillar.RingList.Count > 0
-                    && !ReferenceEquals(_pillar.RingList[^1], this);
-        RiseAndSwap(GamePropManager.Instance._refreshTypeCMList, grey, null);
-    }
+    public void Refresh_CF() => RiseAndSwap(GamePropManager.Instance._refreshTypeCMList, IsBelowHeapTop, null);
+
+    // A heap pillar's lower rings wear their kind's grey.
+    private bool IsBelowHeapTop() =>
+        _pillar != null && _pillar.Type == EPillarType.e_heap && _pillar.RingList.Count > 0 && !ReferenceEquals(_pillar.RingList[^1], this);
 
     /// <summary>A cube ring does the same from the cube pool; a tall cube pillar hides while it rises.</summary>
     public void Refresh_ZM()
@@ -162,7 +160,7 @@ public sealed partial class Ring
         var stand = _cube ? _cube!.ZmPillarObj : null;
         if (stand && stand!.Transform.Position.Y > ConstantHelper.ZmPlayRingH) stand.SetActive(false);
         var cube = _cube;
-        RiseAndSwap(GamePropManager.Instance._refreshTypeZMList, false, () =>
+        RiseAndSwap(GamePropManager.Instance._refreshTypeZMList, () => false, () =>
         {
             var pillarObj = cube ? cube!.ZmPillarObj : null;
             if (pillarObj && !pillarObj!.ActiveSelf) pillarObj.SetActive(true);
@@ -179,20 +177,21 @@ public sealed partial class Ring
         if (_rigidbody != null) _rigidbody.Push(new Vector3(rx * f, ry * f, rz * f), PushMode.Impulse);
     }
 
-    private void RiseAndSwap(List<int> pool, bool grey, Action? landed)
+    // Up by the refresh height, a new kind at the top, and back down to where it stood; the collider is off meanwhile.
+    private void RiseAndSwap(List<int> pool, Func<bool> grey, Action? landed)
     {
         var holder = Transform;
         var noted = holder.Position;
-        int clear = GameLevelManager.Instance.LevelGeneration;
+        int generation = GameLevelManager.Instance.LevelGeneration;
         if (_collider != null) _collider.Enabled = false;
         float half = 2f * ConstantHelper.CollectAnimationTime;
         holder.MoveTo(noted + Vector3.UnitY * ConstantHelper.RefreshHight, half).Done(() =>
         {
-            if (!StillPlayed(clear)) return;
-            SwapKind(pool, grey);
+            if (!StillPlayed(generation)) return;
+            SwapKind(pool, grey());
             holder.MoveTo(noted, half).Done(() =>
             {
-                if (!StillPlayed(clear)) return;
+                if (!StillPlayed(generation)) return;
                 if (_collider != null) _collider.Enabled = true;
                 landed?.Invoke();
             });

@@ -280,6 +280,14 @@ public static class Meshes
 
     private static Mesh Finish(string name, List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<int> indices, List<Color>? colours)
     {
+        // Front faces toward their normals, whatever order the builder listed the corners in.
+        for (int t = 0; t < indices.Count; t += 3)
+        {
+            var a = positions[indices[t]];
+            var face = Vector3.Cross(positions[indices[t + 1]] - a, positions[indices[t + 2]] - a);
+            var outward = normals[indices[t]] + normals[indices[t + 1]] + normals[indices[t + 2]];
+            if (Vector3.Dot(face, outward) < 0) (indices[t + 1], indices[t + 2]) = (indices[t + 2], indices[t + 1]);
+        }
         var mesh = new Mesh(name) { Positions = positions.ToArray(), Normals = normals.ToArray() };
         if (colours != null) mesh.Colors = colours.ToArray();
         mesh.SetChannel(0, uvs);

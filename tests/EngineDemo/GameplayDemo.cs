@@ -25,6 +25,9 @@ public static class GameplayDemo
 
     private static readonly Dictionary<string, Bundle> Opened = new(StringComparer.Ordinal);
 
+    /// <summary>What the still shows: the board ("board"), a cube stack ("cubes") or a ring pile in its block ("pile").</summary>
+    public static string Variant { get; set; } = "board";
+
     public static bool Build(Scene scene)
     {
         var data = FindData();
@@ -57,9 +60,14 @@ public static class GameplayDemo
         protected override void OnFrame()
         {
             _frame++;
-            if (_frame == 3) Place();
+            if (_frame == 3)
+            {
+                if (Variant == "cubes") Cubes();
+                else if (Variant == "pile") Pile();
+                else Place();
+            }
             // The hit effect a moment before the screenshot, at its brightest.
-            if (_frame == Program.Frames - 4) Effect();
+            if (_frame == Program.Frames - 4 && Variant == "board") Effect();
         }
 
         private void Place()
@@ -180,6 +188,90 @@ public static class GameplayDemo
             label.Transform.Position = slotCamera.ScreenToWorld(new Vector3(screen.X, screen.Y, 20f));
             foreach (var t in label.GetComponentsInChildren<TextMesh3D>(includeInactive: true)) t.Text = "X7";
             label.SetActive(true);
+        }
+
+        private static readonly string[] Colours = { "Red", "Blue", "Yellow", "Green", "Purple", "Orange", "Pink", "Cyan" };
+
+        /// <summary>A ring of <paramref name="colour"/> on <paramref name="layer"/>: holder and body, as the pieces make it.</summary>
+        private static SceneObject HolderRing(Vector3 at, string body, string colour, bool grey = false)
+        {
+            var holder = Opened["gameplay"].Get<TemplateAsset>("Pfb_Ring")!.Instantiate()!;
+            holder.Transform.Position = at;
+            var b = Opened["gameplay"].Get<TemplateAsset>(body)!.Instantiate(holder.Transform)!;
+            b.GetComponent<MeshRenderer>()!.SetMaterial(BuiltIns.Load<Material>("Mat/Mat_Ring_" + colour + (grey ? "_Grey" : "")), 0);
+            return holder;
+        }
+
+        private static void FitWidth(Camera main)
+        {
+            if (main.Aspect < 9f / 16f)
+                main.FieldOfView = 2f * MathF.Atan(MathF.Tan(55f * 0.5f * Euler.Deg2Rad) * 9f / 16f / main.Aspect) * Euler.Rad2Deg;
+        }
+
+        /// <summary>A 3 × 3 layer with a 2 × 2 layer and one cube on it, cube pillars with plates below and shadows above.</summary>
+        private static void Cubes()
+        {
+            var main = Camera.Main!;
+            main.Transform.Position = new Vector3(0, 21, -8);
+            FitWidth(main);
+            SceneObject.Find("Ground_tm")!.SetActive(false);
+            SceneObject.Find("Plane")!.SetActive(false);
+            var cubePillar = Opened["gameplay"].Get<TemplateAsset>("Pfb_ZmPillar")!;
+            const float cell = 3.65f, half = 1.775f;
+            var random = new Random(3);
+            void Cube(Vector3 at, bool withPillar)
+            {
+                if (withPillar)
+                {
+                    var p = cubePillar.Instantiate()!;
+                    p.Transform.Position = at;
+                    p.Transform.Find("body/panzi")!.Owner.SetActive(at.Y <= 0);
+                    p.Transform.Find("body/shadow")!.Owner.SetActive(at.Y > 0);
+                }
+                HolderRing(at + new Vector3(0, withPillar ? 0.6f : 0f, 0), random.Next(3) == 0 ? "Ring_Square" : "Ring_Round", Colours[random.Next(Colours.Length)], grey: false);
+            }
+            var centre = new Vector3(0, 0, 6);
+            for (int r = 0; r < 3; r++)
+                for (int c = 0; c < 3; c++)
+                    Cube(centre + new Vector3(-cell + cell * c, 0, cell - cell * r), true);
+            for (int r = 0; r < 2; r++)
+                for (int c = 0; c < 2; c++)
+                    Cube(centre + new Vector3(-half + cell * c, 1.25f, half - cell * r), true);
+            Cube(centre + new Vector3(0, 2.5f, 0), true);
+        }
+
+        /// <summary>About thirty rings dropped into the block, its walls moved in to the screen's edges as the level flow does.</summary>
+        private static void Pile()
+        {
+            var main = Camera.Main!;
+            FitWidth(main);
+            SceneObject.Find("Ground_cm")!.SetActive(false);
+            SceneObject.Find("Plane")!.SetActive(false);
+            var block = Opened["gameplay"].Get<TemplateAsset>("Pfb_Block")!.Instantiate()!;
+            void Move(string wall, float? x, float? z)
+            {
+                var t = block.Transform.Find(wall)!;
+                var p = t.Position;
+                t.Position = new Vector3(x ?? p.X, p.Y, z ?? p.Z);
+            }
+            Move("Left", -5.3f, null);
+            Move("Right", 5.3f, null);
+            Move("Bottom", null, -1.5f);
+            Move("Top", null, 13f);
+            var random = new Random(9);
+            var bodies = new[] { "Ring_Round", "Ring_Round", "Ring_Square", "Ring_Flat", "Ring_Tall", "Ring_Thin" };
+            for (int i = 0; i < 30; i++)
+            {
+                // Six across and five deep, each a little off its cell and at its own height, so they tumble as they land.
+                var at = new Vector3(-3.4f + i % 6 * 1.36f + (float)(random.NextDouble() - 0.5) * 0.5f, 1.0f + (float)random.NextDouble() * 3f,
+                    1.5f + i / 6 * 1.7f + (float)(random.NextDouble() - 0.5) * 0.5f);
+                var ring = Opened["gameplay"].Get<TemplateAsset>(bodies[random.Next(bodies.Length)])!.Instantiate()!;
+                ring.Transform.Position = at;
+                ring.Transform.Rotation = Euler.ToQuat(random.Next(0, 70), random.Next(0, 360), 0);
+                ring.GetComponent<MeshRenderer>()!.SetMaterial(BuiltIns.Load<Material>("Mat/Mat_Ring_" + Colours[random.Next(Colours.Length)]), 0);
+                ring.GetComponent<RingCollider>()!.Enabled = true;
+                ring.AddComponent<RigidBody>();
+            }
         }
 
         private void Effect()

@@ -4,11 +4,12 @@ using Engine.Raylib;
 namespace EngineDemo;
 
 /// <summary>
-/// Shows the engine's drawing in a window: `EngineDemo [--scene board|gameplay|ui|debug|windows|dialogs|store|advert] [--size WxH] [--frames N] [--screenshot FILE.png]`
-/// (the 3D board by default; "gameplay" the built play content on a hand-placed board; "ui" shows a results screen
-/// drawn by the UI canvas, "debug" the debug overlay with a few log lines, "windows" and "dialogs" the game's window
-/// layers and dialog queue, "store" the desktop store asking to buy a product over the results screen, "advert" the
-/// placeholder advert, quitting during its countdown).
+/// Shows the engine's drawing in a window: `EngineDemo [--scene board|gameplay|gameplay-cubes|gameplay-pile|ui|debug|windows|dialogs|store|advert] [--size WxH] [--frames N] [--screenshot FILE.png]`
+/// (the 3D board by default; "gameplay" the built play content on a hand-placed board, "gameplay-cubes" and
+/// "gameplay-pile" a cube stack and a ring pile; "ui" shows a results screen drawn by the UI canvas, "debug" the
+/// debug overlay with a few log lines, "windows" and "dialogs" the game's window layers and dialog queue, "store" the
+/// desktop store asking to buy a product over the results screen, "advert" the placeholder advert, quitting during
+/// its countdown).
 /// </summary>
 public static class Program
 {
@@ -26,7 +27,7 @@ public static class Program
             if (args[i] == "--frames" && i + 1 < args.Length && int.TryParse(args[++i], out var n)) frames = n;
             else if (args[i] == "--screenshot" && i + 1 < args.Length) screenshot = args[++i];
             else if (args[i] == "--compare" && i + 1 < args.Length && int.TryParse(args[++i], out var c)) compare = c;
-            else if (args[i] == "--scene" && i + 1 < args.Length && args[i + 1] is "board" or "ui" or "debug" or "windows" or "dialogs" or "store" or "advert" or "gameplay") scene = args[++i];
+            else if (args[i] == "--scene" && i + 1 < args.Length && args[i + 1] is "board" or "ui" or "debug" or "windows" or "dialogs" or "store" or "advert" or "gameplay" or "gameplay-cubes" or "gameplay-pile") scene = args[++i];
             else if (args[i] == "--size" && i + 1 < args.Length && ParseSize(args[i + 1]) is { } parsed)
             {
                 size = parsed;
@@ -47,6 +48,7 @@ public static class Program
         Scenes.Register("Advert", ServiceDemo.BuildAdvert);
         Scenes.Register("Gameplay", GameplayDemo.Build);
         Frames = frames;
+        GameplayDemo.Variant = scene switch { "gameplay-cubes" => "cubes", "gameplay-pile" => "pile", _ => "board" };
         var backend = new RaylibBackend(new RaylibWindowOptions { Title = "Engine demo", Size = size });
         backend.Graphics.KeepLastFrame = screenshot != null;
         var dataDir = Path.Combine(Path.GetTempPath(), "engine-demo-" + Environment.ProcessId);
@@ -56,13 +58,13 @@ public static class Program
             builtInDir = Path.Combine(dataDir, "BuiltIn");
             ServiceDemo.WritePrices(builtInDir);
         }
+        else if (scene.StartsWith("gameplay", StringComparison.Ordinal)) builtInDir = Path.Combine(GameplayDemo.FindData() ?? ".", "BuiltIn");
         int code = 0;
         // The host owns the backend from here on and closes the window when disposed.
         using (var host = EngineHost.Create(new HostOptions
                {
-                   Backend = backend, AppName = "EngineDemo", DataDir = dataDir, LogToFile = false,
-                   StartScene = scene switch { "ui" => "UI", "debug" => "Debug", "windows" => "Windows", "dialogs" => "Dialogs", "store" => "Store", "advert" => "Advert", "gameplay" => "Gameplay", _ => "Demo" },
-                   BuiltInDir = scene == "gameplay" ? Path.Combine(GameplayDemo.FindData() ?? ".", "BuiltIn") : builtInDir,
+                   Backend = backend, AppName = "EngineDemo", DataDir = dataDir, BuiltInDir = builtInDir, LogToFile = false,
+                   StartScene = scene switch { "ui" => "UI", "debug" => "Debug", "windows" => "Windows", "dialogs" => "Dialogs", "store" => "Store", "advert" => "Advert", "gameplay" or "gameplay-cubes" or "gameplay-pile" => "Gameplay", _ => "Demo" },
                }))
         {
             if (compare > 0) Compare(host, compare);

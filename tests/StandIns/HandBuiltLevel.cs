@@ -96,7 +96,7 @@ public static class HandBuiltLevel
         if (kinds != null) pillar.CreateRing(kinds, 0);
         pillar.AdjustPositionStorageRing();
         pillar.SetBodyShow(pillar.RingList.Count > 0);
-        pillar.CreateTextRune(GameCollectManager.Instance.ToSlotSpace(at + new Vector3(0f, 2.4f, 0f)));
+        pillar.CreateTextRune(GameCollectManager.Instance.ToSlotSpace(at + new Vector3(0f, 3.1f, 0f)));
         Level._pillarStorage = pillar;
         pillar.SetTextNumberShow();
         return pillar;

@@ -6,59 +6,50 @@ using GameInit.Framework;
 namespace DoziZarevo.TestStandIns;
 
 /// <summary>
-/// Puts a headless host where a level starts, over the built content (build/Data, written by the content build):
-/// the bundles open, the Type table and the player data loaded, the scene "Game" up, the play resources loaded, the
+/// Puts the engine where a level starts, over the built content (build/Data, written by the content build): the
+/// bundles open, the Type table and the player data loaded, the scene "Game" up, the play resources loaded, the
 /// slot laid out and the stand-in frame driver stepping input, slot and timers. Stands in for the game's loading
 /// sequence until the tests can run it.
 /// </summary>
 public static class PlayScene
 {
+    /// <summary>Loads on a headless host, stepping its frames until done.</summary>
     public static StandInFrameDriver Load(HeadlessHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        Task<StandInFrameDriver>? load = null;
+        host.Run(() => load = LoadAsync(Path.Combine(host.DataDir, "persistent")));
+        if (!host.RunUntil(() => load!.IsCompleted, maxFrames: 1200)) throw new InvalidOperationException("the play scene never loaded");
+        return load!.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Loads on the running engine (main thread), with player data under <paramref name="persistentDir"/>.</summary>
+    public static async Task<StandInFrameDriver> LoadAsync(string persistentDir)
+    {
         GameAssembly.AllowTemplateComponents();
         string data = BuiltData() ?? throw new InvalidOperationException("no content build: run ./test (or the content build) first");
-        AppPaths.Configure("DoziZarevoPlay", Path.Combine(host.DataDir, "persistent"), Path.Combine(data, "Installed"), Path.Combine(data, "BuiltIn"));
-        Await(host, () => AssetBundleMgr.Instance.Init(), "the bundles never opened");
+        AppPaths.Configure("DoziZarevoPlay", persistentDir, Path.Combine(data, "Installed"), Path.Combine(data, "BuiltIn"));
+        await AssetBundleMgr.Instance.Init();
         ResourceManager.SetLoader(new BundleResLoader());
 
-        var type = Await(host, () => ResourceManager.LoadAssetAsync<TextAsset>(ResPathUtils.GetConfigPath("Type", "0")), "the Type table never loaded");
-        if (type == null || !new TypeConfig().Deserialize(type.Bytes)) throw new InvalidOperationException("the Type table does not decode");
+        var type = await ResourceManager.LoadAssetAsync<TextAsset>(ResPathUtils.GetConfigPath("Type", "0"));
+        if (type == null || !new TypeConfig().Deserialize(type.Bytes)) throw new InvalidOperationException("the Type table does not load");
         // The count label's font lives in a bundle that the game's windows have opened long before a level starts.
-        if (Await(host, () => ResourceManager.LoadAssetAsync<FontAsset>("Fonts/Main.font"), "the font never loaded") == null)
+        if (await ResourceManager.LoadAssetAsync<FontAsset>("Fonts/Main.font") == null)
             throw new InvalidOperationException("the font did not load");
 
-        Await(host, () => ResourceManager.LoadSceneAsync("Game", LoadMode.Single), "the scene Game never loaded");
-        if (!host.RunUntil(() => SceneObject.Find("Col Camera") != null)) throw new InvalidOperationException("the scene Game has no slot camera");
-        Await(host, () => GamePlayResManager.Instance.Init(), "the play resources never loaded");
+        await ResourceManager.LoadSceneAsync("Game", LoadMode.Single);
+        for (int i = 0; i < 600 && SceneObject.Find("Col Camera") == null; i++) await Frame.Next();
+        if (SceneObject.Find("Col Camera") == null) throw new InvalidOperationException("the scene Game has no slot camera");
+        await GamePlayResManager.Instance.Init();
 
-        StandInFrameDriver? driver = null;
-        host.Run(() =>
-        {
-            // The elimination's interstitial check reads the player's level.
-            DB.Init();
-            GameLevelManager.Instance.NewLevelGeneration();
-            GameCollectManager.Instance.Init();
-            driver = new SceneObject("StandInFrameDriver").AddComponent<StandInFrameDriver>();
-            driver.Begin();
-        });
-        return driver!;
-    }
-
-    private static T? Await<T>(HeadlessHost host, Func<Task<T>> start, string failure)
-    {
-        Task<T>? task = null;
-        host.Run(() => task = start());
-        if (!host.RunUntil(() => task!.IsCompleted)) throw new InvalidOperationException(failure);
-        return task!.GetAwaiter().GetResult();
-    }
-
-    private static void Await(HeadlessHost host, Func<Task> start, string failure)
-    {
-        Task? task = null;
-        host.Run(() => task = start());
-        if (!host.RunUntil(() => task!.IsCompleted)) throw new InvalidOperationException(failure);
-        task!.GetAwaiter().GetResult();
+        // The elimination's interstitial check reads the player's level.
+        DB.Init();
+        GameLevelManager.Instance.NewLevelGeneration();
+        GameCollectManager.Instance.Init();
+        var driver = new SceneObject("StandInFrameDriver").AddComponent<StandInFrameDriver>();
+        driver.Begin();
+        return driver;
     }
 
     private static string? BuiltData()

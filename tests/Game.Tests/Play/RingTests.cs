@@ -182,10 +182,13 @@ public sealed class RingTests : IDisposable
     [Fact]
     public void A_body_that_was_never_loaded_makes_no_ring()
     {
-        var ring = PieceStage.Res.GetRingObj()!.GetComponent<Ring>()!;
-        Assert.False(ring.Init(Ring.ModePillar, null, null, "Ring_Z", 1, PieceStage.Res.GetRingMaterial("Mat_Red"), Vector3.Zero,
-            Quaternion.Identity, 1f, null));
-        Assert.Contains(_stage.Errors, e => e.Contains("Ring_Z", StringComparison.Ordinal));
+        for (int i = 0; i < 2; i++)
+        {
+            var ring = PieceStage.Res.GetRingObj()!.GetComponent<Ring>()!;
+            Assert.False(ring.Init(Ring.ModePillar, null, null, "Ring_Z", 1, PieceStage.Res.GetRingMaterial("Mat_Red"), Vector3.Zero,
+                Quaternion.Identity, 1f, null));
+        }
+        Assert.Single(_stage.Errors, e => e.Contains("Ring_Z", StringComparison.Ordinal));
     }
 
     [Fact]

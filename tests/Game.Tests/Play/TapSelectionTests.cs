@@ -156,6 +156,9 @@ public sealed class TapSelectionTests : PlayTest
         });
         Assert.True(played == 0, why + ": sound");
         Assert.Equal(inSlot, Slot.ColRingList.Count);
+        // The slot itself refuses a ring it already holds, whoever offers it.
+        Assert.False(Run(() => Slot.CollectRing(ring)), why);
+        Assert.Equal(inSlot, Slot.ColRingList.Count);
         if (ring) Assert.False(ring.Outline!.Enabled, why);
         NoErrors();
     }

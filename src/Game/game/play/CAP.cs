@@ -78,15 +78,18 @@ public sealed class CAP : Component
     public Vector3 GetRightDownPointPosIn3DWorld() => GroundUnder(_rightDownPoint);
 
     /// <summary>
-    /// The ground point under the middle of the two corner anchors. The middle is a child "Point_Center" of this
-    /// object, made on first use at the midpoint of the corners' local x and y.
+    /// The ground point under the middle of the two corner anchors. The middle is an object "Point_Center" made on
+    /// first use at the midpoint of the corners' local x and y, beside them under their parent.
     /// </summary>
     public Vector3 GetCenterPointPosIn3DWorld()
     {
         if (_centerPoint == null)
         {
             var center = new SceneObject("Point_Center") { Layer = Layers.UI };
-            center.Transform.SetParent(Transform, keepWorld: false);
+            // Beside the corners, so their local midpoint is the middle they mark (the scene puts them on the
+            // canvas under this object, not on this object itself).
+            var space = (_leftUpPoint != null ? _leftUpPoint.Parent : null) ?? Transform;
+            center.Transform.SetParent(space, keepWorld: false);
             center.Transform.LocalScale = Vector3.One;
             var a = _leftUpPoint != null ? _leftUpPoint.LocalPosition : Vector3.Zero;
             var b = _rightDownPoint != null ? _rightDownPoint.LocalPosition : Vector3.Zero;

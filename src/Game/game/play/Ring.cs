@@ -98,8 +98,8 @@ public sealed partial class Ring : Component
         this && !_released && Owner && _levelGeneration == GameLevelManager.Instance.LevelGeneration;
 
     /// <summary>
-    /// Sets the ring up: its body, its home, its kind, its pose and scale, then its appearance. Answers false, with
-    /// one log line, when the body cannot be made; the caller then drops the holder.
+    /// Sets the ring up: its body, its home, its kind, its pose and scale, then its appearance. Answers false when
+    /// the body cannot be made; the caller then drops the holder.
     /// </summary>
     public bool Init(int levelType, Pillar? pillar, ZmCube? cube, string bodyName, int type, Material? mat,
         Vector3 pos, Quaternion rotation, float scale, RigidBody? rigidbody)
@@ -113,12 +113,9 @@ public sealed partial class Ring : Component
         }
         else
         {
+            // The resource manager tells of a body it never loaded, once per name.
             var body = GamePlayResManager.Instance.GetRing(bodyName);
-            if (body is null)
-            {
-                Logger.LogError($"Ring.Init() => ring kind {type} has no body '{bodyName}'; the ring is not made");
-                return false;
-            }
+            if (body is null) return false;
             body.Transform.SetParent(Transform, keepWorld: false);
             _body = body;
         }

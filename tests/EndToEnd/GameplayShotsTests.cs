@@ -1,0 +1,71 @@
+using Xunit;
+
+namespace DoziZarevo.EndToEnd;
+
+/// <summary>
+/// Taps and props on a hand-built board in a real window, played through a scripted pointer at the real cameras'
+/// screen points; the screenshots go to artifacts/screenshots.
+/// </summary>
+public sealed class GameplayShotsTests
+{
+    private static string ShotsDll => Path.Combine(AppContext.BaseDirectory, "GameplayShots.dll");
+
+    private static string Shot(string name) => Path.Combine(RepositoryRoot.ScreenshotFolder, name);
+
+    [Fact]
+    public void Taps_a_triple_and_each_prop_leave_their_screenshots_without_a_failure()
+    {
+        string[] files = ["gameplay-pieces.png", "gameplay-outline.png", "gameplay-prop-back.png", "gameplay-prop-storage.png", "gameplay-prop-refresh.png"];
+        Directory.CreateDirectory(RepositoryRoot.ScreenshotFolder);
+        foreach (var file in files) File.Delete(Shot(file));
+
+        var run = GameProcess.RunWindowedProgram(ShotsDll, "--out", RepositoryRoot.ScreenshotFolder);
+
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
+        foreach (var file in files)
+        {
+            var image = PngImage.Load(Shot(file));
+            Assert.Equal((540, 960), (image.Width, image.Height));
+        }
+        // The picked ring's green outline, and the hit effect's bright burst in the slot's band.
+        Assert.Contains(PngImage.Load(Shot("gameplay-outline.png")).Pixels, p => Near(p, 41, 255, 138, 40));
+        Assert.True(BrightInBand(PngImage.Load(Shot("gameplay-pieces.png")), 0.65f, 0.85f) > 50, "no bright effect pixels in the slot");
+    }
+
+    [Fact]
+    public void The_slot_moment_at_a_tall_size_with_a_safe_area()
+    {
+        const string file = "gameplay-pieces-1080x2340.png";
+        Directory.CreateDirectory(RepositoryRoot.ScreenshotFolder);
+        File.Delete(Shot(file));
+
+        var run = GameProcess.RunWindowedProgram(ShotsDll, "--out", RepositoryRoot.ScreenshotFolder, "--only", "pieces",
+            "--size", "1080x2340", "--safe-area", "90,60,0,0");
+
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
+        var image = PngImage.Load(Shot(file));
+        Assert.Equal((1080, 2340), (image.Width, image.Height));
+        Assert.True(BrightInBand(image, 0.7f, 0.9f) > 50, "no bright effect pixels in the slot");
+    }
+
+    // Near-white pixels between two heights given as fractions from the top.
+    private static int BrightInBand(PngImage image, float from, float to)
+    {
+        int count = 0;
+        for (int y = (int)(image.Height * from); y < (int)(image.Height * to); y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                uint p = image.Pixels[y * image.Width + x];
+                if ((p >> 24 & 0xFF) > 235 && (p >> 16 & 0xFF) > 235 && (p >> 8 & 0xFF) > 235) count++;
+            }
+        return count;
+    }
+
+    private static bool Near(uint rgba, int r, int g, int b, int tolerance)
+    {
+        int pr = (int)(rgba >> 24 & 0xFF), pg = (int)(rgba >> 16 & 0xFF), pb = (int)(rgba >> 8 & 0xFF);
+        return Math.Abs(pr - r) <= tolerance && Math.Abs(pg - g) <= tolerance && Math.Abs(pb - b) <= tolerance;
+    }
+}

@@ -3,57 +3,52 @@ using Engine;
 namespace DoziZarevo.Desktop;
 
 /// <summary>
-/// What the window shows while the game has nothing of its own on screen: the game's name on a calm background
-/// while the launcher starts, then the loading screen from the game's data once the launcher has handed over.
+/// What the window shows while the game has nothing of its own on screen yet: the game's name on a calm background
+/// while the launcher starts, until the launcher's download bar or the game's own loading window appears.
 /// </summary>
 public sealed class StartScreen : Component
 {
-    private const string LoadingTemplate = "UI/uiLoading.mold";
     private static readonly Color Background = new Color32(38, 31, 84);
     private static readonly Color TitleColor = new Color32(246, 241, 255);
     private static readonly Color LineColor = new Color32(178, 166, 232);
+    private static readonly string[] GameLayerRoots = { "BottomRoot", "MiddleRoot", "TopRoot", "GuideRoot" };
 
-    private bool _showsBundleUi;
-    private bool _asked;
+    private bool _gameUiShown;
     private SceneObject? _top;
+    private Transform? _canvas;
 
-    protected override void OnFrame()
-    {
-        if (_asked || GameInit.Framework.HotFixManager.MainEntry == null) return;
-        _asked = true;
-        ShowLoadingScreen().Forget();
-    }
-
-    /// <summary>Whether the launcher has put anything of its own on screen (its download bar).</summary>
-    private bool GameUiShows()
+    /// <summary>Whether the launcher's download bar shows.</summary>
+    private bool LauncherBarShows()
     {
         // Looked up once: the debug GUI asks every frame.
         if (_top == null) _top = GameInit.Framework.LoadingManager.FindTopRoot();
-        var top = _top;
-        if (top == null) return false;
-        for (int i = 0; i < top.Transform.ChildCount; i++)
-            if (top.Transform.GetChild(i).Owner.ActiveInTree) return true;
+        return _top != null && AnyChildShows(_top.Transform);
+    }
+
+    /// <summary>Whether any of the game's windows shows on the game's canvas.</summary>
+    private bool GameWindowShows()
+    {
+        if (_canvas == null) _canvas = SceneObject.Find("/UIRoot")?.Transform.Find("UICanvas");
+        if (_canvas == null) return false;
+        foreach (var name in GameLayerRoots)
+        {
+            var root = _canvas.Find(name);
+            if (root != null && AnyChildShows(root)) return true;
+        }
         return false;
     }
 
-    private async Task ShowLoadingScreen()
+    private static bool AnyChildShows(Transform parent)
     {
-        var go = await GameInit.Framework.ResourceManager.ConstructObjAsync(LoadingTemplate);
-        var top = GameInit.Framework.LoadingManager.FindTopRoot();
-        if (go == null || top == null) return;
-        go.Transform.SetParent(top.Transform, keepWorld: false);
-        go.Transform.MoveToFirst();
-        go.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        go.Transform.LocalScale = System.Numerics.Vector3.One;
-        // Nothing is downloading now: the screen shows the game's title art without the download bar.
-        go.Transform.Find("ProgressBar")?.Owner.SetActive(false);
-        go.SetActive(true);
-        _showsBundleUi = true;
+        for (int i = 0; i < parent.ChildCount; i++)
+            if (parent.GetChild(i).Owner.ActiveInTree) return true;
+        return false;
     }
 
     protected override void OnDebugGui()
     {
-        if (_showsBundleUi || GameUiShows()) return;
+        // Once the game's own screens have shown, the title never comes back over them.
+        if (_gameUiShown || (_gameUiShown = GameWindowShows()) || LauncherBarShows()) return;
         DebugGui.Background = Background;
         // Centred in the safe area; its origin is at the bottom left, the labels' at the top left.
         var safe = Display.SafeArea;

@@ -69,7 +69,8 @@ public sealed class LauncherUpdateTests : IDisposable
 
         // Offline now: the stored bundles are the ones the game shows.
         var after = Path.Combine(RepositoryRoot.ScreenshotFolder, "launcher-after-update.png");
-        Start(dataDir, after, 60);
+        // Early, while the loading screen (which shows the atlas's stars) is still up.
+        Start(dataDir, after, 45);
         var star = PngImage.Load(after).At(270, 400);
         Assert.True(star.B > 180 && star.R < 160, $"the middle star is {star}, not the newer build's blue");
     }

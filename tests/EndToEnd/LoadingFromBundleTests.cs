@@ -3,8 +3,8 @@ using Xunit;
 namespace DoziZarevo.EndToEnd;
 
 /// <summary>
-/// An offline start runs the launcher to its hand-off and shows the title art out of the built bundles:
-/// template, atlas sprites and baked font; with nothing to download there is no download bar.
+/// An offline start runs the launcher to its hand-off and the game's loading screen shows its title art out of the
+/// built bundles: template, atlas sprites and baked font. Its bar is checked by <see cref="GameLoadingTests"/>.
 /// </summary>
 public sealed class LoadingFromBundleTests : IDisposable
 {
@@ -13,7 +13,7 @@ public sealed class LoadingFromBundleTests : IDisposable
     public void Dispose() => _dataDir.Delete(recursive: true);
 
     [Fact]
-    public void StartsThroughTheLauncherToTheTitleArtWithoutADownloadBar()
+    public void StartsThroughTheLauncherToTheTitleArtOfTheLoadingScreen()
     {
         var installed = Path.Combine(AppContext.BaseDirectory, "Data", "Installed", "Android", "ABAssetsInfo.dis");
         Assert.True(File.Exists(installed), $"no built content next to the game ({installed}): ./test builds it before the tests");
@@ -21,7 +21,8 @@ public sealed class LoadingFromBundleTests : IDisposable
         Directory.CreateDirectory(RepositoryRoot.ScreenshotFolder);
         File.Delete(screenshot);
 
-        var run = GameProcess.RunWindowed("--frames", "60", "--screenshot", screenshot, "--data-dir", _dataDir.FullName);
+        // Early on: the loading screen gives way to the play scene once its 3 s bar has filled.
+        var run = GameProcess.RunWindowed("--frames", "45", "--screenshot", screenshot, "--data-dir", _dataDir.FullName);
 
         Assert.True(run.ExitCode == 0, run.Transcript);
         Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
@@ -36,8 +37,5 @@ public sealed class LoadingFromBundleTests : IDisposable
         // The title's white glyphs stand out against the gradient behind them.
         var title = Enumerable.Range(80, 380).Select(x => image.At(x, 300)).Count(p => p.R > 235 && p.G > 235 && p.B > 235);
         Assert.True(title > 20, $"only {title} white pixels along the title's line: no text was drawn");
-        // Where the download bar's fill would be, the background's gradient shows.
-        var bar = image.At(150, 804);
-        Assert.False(bar.R > 200 && bar.G > 120 && bar.B < 120, $"a download bar ({bar}) shows although nothing downloads");
     }
 }

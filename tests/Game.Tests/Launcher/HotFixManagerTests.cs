@@ -75,8 +75,16 @@ public sealed class HotFixManagerTests : IDisposable
         _host.Run(() => HotFixManager.Load("DoziZarevo.Game.HotfixEntry"));
         Assert.IsType<DoziZarevo.Game.HotfixEntry>(HotFixManager.MainEntry);
         Assert.Null(HotFixManager.DoMain2HotFix(1, []));
-        _host.RunFrames(3);
-        Assert.Empty(_host.Errors);
+        // Pause, focus and quit keep the base's empty behaviour: they reach the entry and change nothing.
+        var entry = HotFixManager.MainEntry!;
+        int lines = _host.Log.Count;
+        _host.Run(() =>
+        {
+            entry.OnAppPause(true);
+            entry.OnAppFocus(false);
+            entry.OnAppQuit();
+        });
+        Assert.Equal(lines, _host.Log.Count);
     }
 
     [Fact]

@@ -23,6 +23,8 @@ public sealed class ContentCatalog
 
     public List<MeshDefinition> Meshes { get; } = new();
 
+    public List<TextureDefinition> Textures { get; } = new();
+
     public List<MaterialDefinition> Materials { get; } = new();
 
     public List<SoundDefinition> Sounds { get; } = new();

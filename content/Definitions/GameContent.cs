@@ -22,7 +22,9 @@ public static class GameContent
         catalog.Templates.AddRange(GamePlayTemplates.All());
         catalog.Templates.AddRange(EffectTemplates.All());
         catalog.Scenes.Add(StartScene.Create());
+        catalog.Scenes.Add(GameScene.Create());
         catalog.Meshes.AddRange(Meshes.All);
+        catalog.Textures.AddRange(RingTextures.All);
         catalog.Materials.AddRange(Materials.All());
         catalog.Sounds.AddRange(Sounds.All);
         catalog.Tables.AddRange(Tables.All);

@@ -4,7 +4,8 @@ namespace DoziZarevo.Content;
 
 /// <summary>
 /// The built-in materials: pillar segments ("Mat/Mat_P", storage pillar "Mat/Mat_P2"), pillar floors ("Mat/Mat_Z",
-/// "Mat/Mat_Z2"), a lit material per ring colour with its matching grey one, and the selection outline's pair.
+/// "Mat/Mat_Z2"), a lit material per ring colour with its matching grey one, the selection outline's pair, and the
+/// play scene's grounds, slot tray, pile-block rim and cube-pillar shadow.
 /// </summary>
 public static class Materials
 {
@@ -25,6 +26,12 @@ public static class Materials
         new("Black", new Color32(56, 58, 72)),
     };
 
+    public const string GroundCm = "Mat_Ground_Cm";
+    public const string GroundTm = "Mat_Ground_Tm";
+    public const string SlotTray = "Mat_SlotTray";
+    public const string BlockRim = "Mat_BlockRim";
+    public const string ZmShadow = "Mat_ZmShadow";
+
     public static string RingMaterialName(RingColour c) => "Mat_Ring_" + c.Name;
 
     public static string GreyMaterialName(RingColour c) => "Mat_Ring_" + c.Name + "_Grey";
@@ -33,10 +40,25 @@ public static class Materials
 
     public static IEnumerable<MaterialDefinition> All()
     {
-        yield return Lit("Mat_P", new Color32(255, 236, 210), 0.25f);
-        yield return Lit("Mat_P2", new Color32(196, 226, 255), 0.25f);
-        yield return Lit("Mat_Z", new Color32(150, 104, 84), 0.1f);
-        yield return Lit("Mat_Z2", new Color32(88, 112, 168), 0.1f);
+        // Pale, clean pillars with a soft sheen; the storage pillar in a cool tint of its own.
+        yield return Lit("Mat_P", new Color32(252, 248, 242), 0.35f, 36f);
+        yield return Lit("Mat_P2", new Color32(222, 236, 255), 0.35f, 36f);
+        yield return Lit("Mat_Z", new Color32(246, 214, 196), 0.25f, 28f);
+        yield return Lit("Mat_Z2", new Color32(176, 202, 244), 0.25f, 28f);
+        // The grounds take their gradient from the mesh's vertex colours.
+        // Both grounds lie at the same height; "Ground_tm" draws first and "Ground_cm" over it where both show.
+        yield return Ground(GroundTm, Shaders.QueueGeometry - 20);
+        yield return Ground(GroundCm, Shaders.QueueGeometry - 10);
+        // The slot tray: a glossy pearl bar; its cups are lighter in the mesh's vertex colours.
+        yield return Lit(SlotTray, new Color32(255, 238, 246), 0.8f, 48f);
+        yield return Lit(BlockRim, new Color32(255, 226, 204), 0.3f, 24f);
+        // The cube pillar's shadow: black blob whose alpha fades in the mesh's vertex colours.
+        yield return new MaterialDefinition("Mat/" + ZmShadow + ".mat", () =>
+        {
+            var m = new Material(Shaders.UnlitTransparent, ZmShadow);
+            m.SetColor("_Color", Color.White);
+            return m;
+        }, Placement.BuiltIn);
         foreach (var c in RingColours)
         {
             yield return Ring(RingMaterialName(c), c.Colour, 0.6f);
@@ -46,8 +68,9 @@ public static class Materials
         yield return new MaterialDefinition("Mat/Mat_OutlineFill.mat", () =>
         {
             var m = new Material(Shaders.OutlineFill, "Mat_OutlineFill");
-            m.SetColor("_OutlineColor", new Color32(255, 255, 255, 255));
-            m.SetFloat("_OutlineWidth", 5f);
+            // What the outline sets at run time, so the first outlined frame already looks right.
+            m.SetColor("_OutlineColor", new Color(0.16f, 1f, 0.54f, 1f));
+            m.SetFloat("_OutlineWidth", 0.5f);
             return m;
         }, Placement.BuiltIn);
         yield return Particles(EffectMaterials.Sparkle, Shaders.ParticlesAdditive, EffectTextures.Dot);
@@ -74,11 +97,22 @@ public static class Materials
         return new Color32(v, v, (byte)Math.Min(255, v + 8));
     }
 
-    private static MaterialDefinition Lit(string name, Color32 colour, float specular) => new("Mat/" + name + ".mat", () =>
+    private static MaterialDefinition Lit(string name, Color colour, float specular, float glossiness) => new("Mat/" + name + ".mat", () =>
     {
         var m = new Material(Shaders.Lit, name);
         m.SetColor("_Color", colour);
         m.SetFloat("_SpecularIntensity", specular);
+        m.SetFloat("_Glossiness", glossiness);
+        return m;
+    }, Placement.BuiltIn);
+
+    private static MaterialDefinition Ground(string name, int queue) => new("Mat/" + name + ".mat", () =>
+    {
+        var m = new Material(Shaders.Lit, name) { RenderQueue = queue };
+        m.SetColor("_Color", Color.White);
+        m.SetFloat("_SpecularIntensity", 0.04f);
+        m.SetFloat("_Glossiness", 8f);
+        m.SetFloat("_ZTest", (float)CompareFunction.LessEqual);
         return m;
     }, Placement.BuiltIn);
 

@@ -5,49 +5,284 @@ namespace DoziZarevo.Content;
 
 /// <summary>
 /// The play pieces' meshes: rings of several profiles (a closed cross-section swept around the Y axis), the
-/// pillar's base and four stacked segments, the cube, and the cube pillar's plate, pole and shadow.
+/// pillar's base and four stacked segments, the cube pillar's plate, stand and shadow, the grounds, the slot tray
+/// and the rims of the pile block.
 /// </summary>
 public static class Meshes
 {
-    public const float RingRadius = 0.5f;
+    /// <summary>The radius of a ring's tube centre line: every body stays within 1.2 across and 0.33 thick, with a hole
+    /// wide enough for the pillar's pole (0.16) and a tenth to spare.</summary>
+    public const float RingRadius = 0.42f;
 
-    public static readonly MeshDefinition RingRound = new("Mesh/Ring_Round.mesh", () => Ring("Ring_Round", 0.17f, 0.17f, 2f));
-    public static readonly MeshDefinition RingThin = new("Mesh/Ring_Thin.mesh", () => Ring("Ring_Thin", 0.1f, 0.1f, 2f));
-    public static readonly MeshDefinition RingFlat = new("Mesh/Ring_Flat.mesh", () => Ring("Ring_Flat", 0.2f, 0.08f, 2f));
-    public static readonly MeshDefinition RingTall = new("Mesh/Ring_Tall.mesh", () => Ring("Ring_Tall", 0.1f, 0.2f, 2f));
+    public static readonly MeshDefinition RingRound = new("Mesh/Ring_Round.mesh", () => Ring("Ring_Round", 0.16f, 0.15f, 2f));
+    public static readonly MeshDefinition RingThin = new("Mesh/Ring_Thin.mesh", () => Ring("Ring_Thin", 0.11f, 0.11f, 2f));
+    public static readonly MeshDefinition RingFlat = new("Mesh/Ring_Flat.mesh", () => Ring("Ring_Flat", 0.16f, 0.085f, 2.6f));
+    public static readonly MeshDefinition RingTall = new("Mesh/Ring_Tall.mesh", () => Ring("Ring_Tall", 0.11f, 0.16f, 2.6f));
     public static readonly MeshDefinition RingSquare = new("Mesh/Ring_Square.mesh", () => Ring("Ring_Square", 0.15f, 0.15f, 5f));
+
+    /// <summary>Half the tube's radial width and half its height, per body, for the bodies' colliders.</summary>
+    public static readonly IReadOnlyDictionary<MeshDefinition, (float HalfWidth, float HalfHeight)> RingTubes = new Dictionary<MeshDefinition, (float, float)>
+    {
+        [RingRound] = (0.16f, 0.15f), [RingThin] = (0.11f, 0.11f), [RingFlat] = (0.16f, 0.085f), [RingTall] = (0.11f, 0.16f), [RingSquare] = (0.15f, 0.15f),
+    };
 
     public static readonly MeshDefinition[] Rings = { RingRound, RingThin, RingFlat, RingTall, RingSquare };
 
     public const float PillarRadius = 0.16f;
     public const float SegmentHeight = 0.5f;
 
+    /// <summary>The base stays inside the board's 1.3 row step, so neighbouring pillars never touch.</summary>
+    public const float PillarBaseRadius = 0.56f;
+
     public static readonly MeshDefinition PillarBase = new("Mesh/Pillar_Base.mesh", () => Lathe("Pillar_Base", new[]
     {
-        new Vector2(0, 0), new Vector2(0.62f, 0), new Vector2(0.7f, 0.04f), new Vector2(0.7f, 0.12f),
-        new Vector2(0.64f, 0.18f), new Vector2(0.3f, 0.2f), new Vector2(0, 0.2f),
+        new Vector2(0, 0), new Vector2(0.5f, 0), new Vector2(0.56f, 0.035f), new Vector2(0.56f, 0.1f),
+        new Vector2(0.5f, 0.165f), new Vector2(0.24f, 0.19f), new Vector2(0.19f, 0.2f), new Vector2(0, 0.2f),
     }));
 
     /// <summary>Four segments stacked from the base up, each a little narrower, with a rounded top on the last.</summary>
     public static readonly MeshDefinition[] PillarSegments = Enumerable.Range(1, 4).Select(i =>
         new MeshDefinition($"Mesh/Pillar_Seg{i}.mesh", () => Segment($"Pillar_Seg{i}", i))).ToArray();
 
-    public static readonly MeshDefinition Cube = new("Mesh/Cube.mesh", () => Primitives.Box(new Vector3(1f), "Cube"));
+    /// <summary>The plate a bottom-layer cube's ring stands on: a rounded square the size of a cube cell (3.55).</summary>
+    public static readonly MeshDefinition CubePillarPlate = new("Mesh/CubePillar_Plate.mesh", () => RoundedSlab("CubePillar_Plate", 3.45f, 0.12f, 0.4f));
 
-    public static readonly MeshDefinition CubePillarPlate = new("Mesh/CubePillar_Plate.mesh", () => Lathe("CubePillar_Plate", new[]
-    {
-        new Vector2(0, 0), new Vector2(0.5f, 0), new Vector2(0.55f, 0.05f), new Vector2(0.5f, 0.1f), new Vector2(0, 0.1f),
-    }));
-
+    /// <summary>A short stand: a collar the ring rests on (ring centre 0.6 above the cube) round a pole through its hole.</summary>
     public static readonly MeshDefinition CubePillarPole = new("Mesh/CubePillar_Pole.mesh", () => Lathe("CubePillar_Pole", new[]
     {
-        new Vector2(0, 0), new Vector2(0.12f, 0), new Vector2(0.12f, 1.9f), new Vector2(0.09f, 1.98f), new Vector2(0, 2f),
+        new Vector2(0, 0), new Vector2(0.34f, 0), new Vector2(0.36f, 0.05f), new Vector2(0.22f, 0.3f), new Vector2(0.2f, 0.42f),
+        new Vector2(0.13f, 0.45f), new Vector2(0.13f, 0.82f), new Vector2(0.09f, 0.88f), new Vector2(0, 0.9f),
     }));
 
-    public static readonly MeshDefinition CubePillarShadow = new("Mesh/CubePillar_Shadow.mesh", () => Primitives.Plane(1.4f, 1.4f, "CubePillar_Shadow"));
+    /// <summary>A soft dark blob: a disc whose vertex alpha falls from the middle to nothing at the rim.</summary>
+    public static readonly MeshDefinition CubePillarShadow = new("Mesh/CubePillar_Shadow.mesh", () => SoftDisc("CubePillar_Shadow", 1.5f, 0.55f));
+
+    /// <summary>A wide ground whose vertex colours run from a lighter middle to a deeper rim.</summary>
+    public static readonly MeshDefinition GroundCm = new("Mesh/Ground_Cm.mesh", () => GradientGround("Ground_Cm", 90f,
+        new Color32(255, 236, 214), new Color32(250, 198, 170)));
+
+    public static readonly MeshDefinition GroundTm = new("Mesh/Ground_Tm.mesh", () => GradientGround("Ground_Tm", 90f,
+        new Color32(214, 240, 255), new Color32(160, 198, 246)));
+
+    /// <summary>The slot tray: a rounded glossy bar with seven soft cups, one under each place (1.3 apart).</summary>
+    public static readonly MeshDefinition SlotTray = new("Mesh/Slot_Tray.mesh", () => Tray("Slot_Tray"));
+
+    /// <summary>The low rims of the pile block's walls, along x and along z.</summary>
+    public static readonly MeshDefinition BlockRimX = new("Mesh/Block_RimX.mesh", () => RoundedSlab("Block_RimX", 22.6f, 0.35f, 0.15f, 0.6f));
+    public static readonly MeshDefinition BlockRimZ = new("Mesh/Block_RimZ.mesh", () => RoundedSlab("Block_RimZ", 0.6f, 0.35f, 0.15f, 24.6f));
 
     public static IEnumerable<MeshDefinition> All =>
-        Rings.Concat(PillarSegments).Concat(new[] { PillarBase, Cube, CubePillarPlate, CubePillarPole, CubePillarShadow });
+        Rings.Concat(PillarSegments).Concat(new[] { PillarBase, CubePillarPlate, CubePillarPole, CubePillarShadow, GroundCm, GroundTm, SlotTray, BlockRimX, BlockRimZ });
+
+    /// <summary>A box with rounded vertical edges, <paramref name="width"/> by <paramref name="depth"/> (square by default), from y 0 up.</summary>
+    public static Mesh RoundedSlab(string name, float width, float height, float corner, float? depth = null)
+    {
+        float d = depth ?? width;
+        var outline = new List<Vector2>();
+        const int perCorner = 6;
+        var centres = new[] { new Vector2(width / 2 - corner, d / 2 - corner), new Vector2(-width / 2 + corner, d / 2 - corner),
+            new Vector2(-width / 2 + corner, -d / 2 + corner), new Vector2(width / 2 - corner, -d / 2 + corner) };
+        for (int c = 0; c < 4; c++)
+            for (int k = 0; k <= perCorner; k++)
+            {
+                float a = (c + k / (float)perCorner) * MathF.PI / 2;
+                outline.Add(centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * corner);
+            }
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var indices = new List<int>();
+        int n = outline.Count;
+        // Top and bottom caps as fans around their centres.
+        foreach (var (y, up) in new[] { (height, 1f), (0f, -1f) })
+        {
+            int centre = positions.Count;
+            positions.Add(new Vector3(0, y, 0));
+            normals.Add(new Vector3(0, up, 0));
+            uvs.Add(new Vector2(0.5f, 0.5f));
+            foreach (var p in outline)
+            {
+                positions.Add(new Vector3(p.X, y, p.Y));
+                normals.Add(new Vector3(0, up, 0));
+                uvs.Add(new Vector2(p.X / width + 0.5f, p.Y / d + 0.5f));
+            }
+            for (int i = 0; i < n; i++) indices.AddRange(new[] { centre, centre + 1 + i, centre + 1 + (i + 1) % n });
+        }
+        // The side wall, with normals facing out from the outline.
+        int side = positions.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var p = outline[i];
+            var prev = outline[(i + n - 1) % n];
+            var next = outline[(i + 1) % n];
+            var t = Vector2.Normalize(next - prev);
+            var o = new Vector3(t.Y, 0, -t.X);
+            if (Vector2.Dot(new Vector2(o.X, o.Z), p) < 0) o = -o;
+            positions.Add(new Vector3(p.X, 0, p.Y));
+            positions.Add(new Vector3(p.X, height, p.Y));
+            normals.Add(o);
+            normals.Add(o);
+            uvs.Add(new Vector2(i / (float)n, 0));
+            uvs.Add(new Vector2(i / (float)n, 1));
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int a = side + i * 2, b = side + (i + 1) % n * 2;
+            indices.AddRange(new[] { a, a + 1, b, a + 1, b + 1, b });
+        }
+        return Finish(name, positions, normals, uvs, indices, null);
+    }
+
+    /// <summary>A flat disc at y 0 whose colour is black, with an alpha of <paramref name="alpha"/> in the middle fading to 0 at the rim.</summary>
+    public static Mesh SoftDisc(string name, float radius, float alpha, int segments = 40, int rings = 6)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var colours = new List<Color>();
+        var indices = new List<int>();
+        positions.Add(Vector3.Zero);
+        normals.Add(Vector3.UnitY);
+        uvs.Add(new Vector2(0.5f, 0.5f));
+        colours.Add(new Color(0, 0, 0, alpha));
+        for (int r = 1; r <= rings; r++)
+        {
+            float f = r / (float)rings;
+            float a = alpha * MathF.Pow(1 - f, 1.6f);
+            for (int s = 0; s < segments; s++)
+            {
+                float t = s / (float)segments * MathF.Tau;
+                positions.Add(new Vector3(MathF.Cos(t) * radius * f, 0, MathF.Sin(t) * radius * f));
+                normals.Add(Vector3.UnitY);
+                uvs.Add(new Vector2(0.5f + 0.5f * f * MathF.Cos(t), 0.5f + 0.5f * f * MathF.Sin(t)));
+                colours.Add(new Color(0, 0, 0, a));
+            }
+        }
+        for (int s = 0; s < segments; s++) indices.AddRange(new[] { 0, 1 + (s + 1) % segments, 1 + s });
+        for (int r = 1; r < rings; r++)
+            for (int s = 0; s < segments; s++)
+            {
+                int a = 1 + (r - 1) * segments + s, b = 1 + (r - 1) * segments + (s + 1) % segments;
+                int c = a + segments, e = b + segments;
+                indices.AddRange(new[] { a, b, c, b, e, c });
+            }
+        return Finish(name, positions, normals, uvs, indices, colours);
+    }
+
+    /// <summary>A square ground at y 0 (the object sits at y −1 and the surface 1 above it), light in the middle.</summary>
+    public static Mesh GradientGround(string name, float size, Color32 middle, Color32 rim, int cells = 24)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var colours = new List<Color>();
+        var indices = new List<int>();
+        Color mid = middle, edge = rim;
+        for (int z = 0; z <= cells; z++)
+            for (int x = 0; x <= cells; x++)
+            {
+                float u = x / (float)cells, v = z / (float)cells;
+                var p = new Vector3((u - 0.5f) * size, 1f, (v - 0.5f) * size);
+                positions.Add(p);
+                normals.Add(Vector3.UnitY);
+                uvs.Add(new Vector2(u, v));
+                // The board sits around z 5; the light pool follows it and stretches a little toward the back.
+                float dx = p.X / 16f, dz = (p.Z - 6f) / 22f;
+                float t = Math.Clamp(MathF.Sqrt(dx * dx + dz * dz), 0f, 1f);
+                t = t * t * (3 - 2 * t);
+                colours.Add(new Color(mid.R + (edge.R - mid.R) * t, mid.G + (edge.G - mid.G) * t, mid.B + (edge.B - mid.B) * t, 1f));
+            }
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
+                indices.AddRange(new[] { a, c, b, b, c, d });
+            }
+        return Finish(name, positions, normals, uvs, indices, colours);
+    }
+
+    /// <summary>
+    /// The slot tray, lying in the slot camera's view (x across, y up, facing −z): a rounded bar 9.4 × 1.5 × 0.5
+    /// with seven shallow round cups (1.3 apart, centred on x 0) pressed into its front face.
+    /// </summary>
+    public static Mesh Tray(string name)
+    {
+        const float halfW = 4.7f, halfH = 0.75f, depth = 0.5f, corner = 0.7f;
+        const int cols = 120, rows = 24;
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var colours = new List<Color>();
+        var indices = new List<int>();
+        // The front face as a grid whose depth dips in a soft bowl under each place.
+        float Inside(float x, float y)
+        {
+            float dx = MathF.Max(MathF.Abs(x) - (halfW - corner), 0), dy = MathF.Max(MathF.Abs(y) - (halfH - corner), 0);
+            return corner - MathF.Sqrt(dx * dx + dy * dy);
+        }
+        float Dip(float x, float y)
+        {
+            float best = 0;
+            for (int i = 0; i < 7; i++)
+            {
+                float dx = x - (-3.9f + 1.3f * i);
+                float r = MathF.Sqrt(dx * dx + y * y) / 0.56f;
+                if (r < 1) best = MathF.Max(best, 0.16f * (1 - r * r) * (1 - r * r));
+            }
+            return best;
+        }
+        var grid = new int[cols + 1, rows + 1];
+        for (int j = 0; j <= rows; j++)
+            for (int i = 0; i <= cols; i++)
+            {
+                float x = -halfW + 2 * halfW * i / cols, y = -halfH + 2 * halfH * j / rows;
+                float inside = Inside(x, y);
+                grid[i, j] = -1;
+                if (inside < -0.001f) continue;
+                // A rounded lip: the face bulges toward the viewer at the middle and rolls back at the edges.
+                float lip = MathF.Min(inside / 0.25f, 1f);
+                float z = -depth * MathF.Sqrt(Math.Clamp(lip, 0f, 1f)) * 0.6f - depth * 0.4f + Dip(x, y);
+                grid[i, j] = positions.Count;
+                positions.Add(new Vector3(x, y, z));
+                uvs.Add(new Vector2(i / (float)cols, j / (float)rows));
+                float cup = Dip(x, y) / 0.16f;
+                // Lighter cups under the places; the bar a little darker toward its bottom.
+                float shade = 0.9f + 0.1f * (y + halfH) / (2 * halfH);
+                colours.Add(new Color(shade - 0.1f * cup, shade - 0.06f * cup, shade, 1f));
+                normals.Add(Vector3.Zero);
+            }
+        for (int j = 0; j < rows; j++)
+            for (int i = 0; i < cols; i++)
+            {
+                int a = grid[i, j], b = grid[i + 1, j], c = grid[i, j + 1], d = grid[i + 1, j + 1];
+                if (a >= 0 && b >= 0 && c >= 0) indices.AddRange(new[] { a, b, c });
+                if (b >= 0 && d >= 0 && c >= 0) indices.AddRange(new[] { b, d, c });
+                else if (a >= 0 && d >= 0 && c >= 0 && b < 0) indices.AddRange(new[] { a, d, c });
+                else if (a >= 0 && b >= 0 && d >= 0 && c < 0) indices.AddRange(new[] { a, b, d });
+            }
+        // Face normals summed per vertex, facing the viewer (−z).
+        var sums = new Vector3[positions.Count];
+        for (int t = 0; t < indices.Count; t += 3)
+        {
+            var p0 = positions[indices[t]];
+            var n = Vector3.Cross(positions[indices[t + 1]] - p0, positions[indices[t + 2]] - p0);
+            if (n.Z > 0) { n = -n; (indices[t + 1], indices[t + 2]) = (indices[t + 2], indices[t + 1]); }
+            for (int k = 0; k < 3; k++) sums[indices[t + k]] += n;
+        }
+        for (int v = 0; v < positions.Count; v++) normals[v] = sums[v].LengthSquared() > 0 ? Vector3.Normalize(sums[v]) : -Vector3.UnitZ;
+        return Finish(name, positions, normals, uvs, indices, colours);
+    }
+
+    private static Mesh Finish(string name, List<Vector3> positions, List<Vector3> normals, List<Vector2> uvs, List<int> indices, List<Color>? colours)
+    {
+        var mesh = new Mesh(name) { Positions = positions.ToArray(), Normals = normals.ToArray() };
+        if (colours != null) mesh.Colors = colours.ToArray();
+        mesh.SetChannel(0, uvs);
+        mesh.SetIndices(indices.ToArray());
+        mesh.SetChannel(3, Primitives.SmoothNormals(positions, normals));
+        mesh.ComputeBounds();
+        return mesh;
+    }
 
     /// <summary>
     /// A ring around the Y axis whose cross-section is a superellipse with half-width <paramref name="halfWidth"/>

@@ -42,8 +42,12 @@ public sealed class BuildOutputTests : IClassFixture<GameBuilds>
             }.Select(t => "Config/Config0/" + t))) +
             Line("effect", "Effect/Mat_Eff_FlashRing,Effect/Mat_Eff_Sparkle,Effect/eff_00_dianji") +
             Line("font", "Fonts/Main") +
-            Line("gameplay", "GamePlay/Pfb_Cube,GamePlay/Pfb_Pillar,GamePlay/Pfb_Ring,GamePlay/Pfb_ZmPillar,GamePlay/Ring_Flat,GamePlay/Ring_Round,GamePlay/Ring_Square,GamePlay/Ring_Tall,GamePlay/Ring_Thin") +
-            Line("models", "Mesh/Cube,Mesh/CubePillar_Plate,Mesh/CubePillar_Pole,Mesh/CubePillar_Shadow,Mesh/Pillar_Base,Mesh/Pillar_Seg1,Mesh/Pillar_Seg2,Mesh/Pillar_Seg3,Mesh/Pillar_Seg4,Mesh/Ring_Flat,Mesh/Ring_Round,Mesh/Ring_Square,Mesh/Ring_Tall,Mesh/Ring_Thin") +
+            Line("gameplay", "GamePlay/Pfb_Block,GamePlay/Pfb_Pillar,GamePlay/Pfb_Ring,GamePlay/Pfb_ZmPillar,GamePlay/Ring_Flat,GamePlay/Ring_Round,GamePlay/Ring_Square,GamePlay/Ring_Tall,GamePlay/Ring_Thin") +
+            Line("levels", "GameLevelConfig/CMLevelDiffSeedConfig,GameLevelConfig/LevelConfig,GameLevelConfig/ZmLevelShapeConfig") +
+            Line("models", "Mesh/Block_RimX,Mesh/Block_RimZ,Mesh/CubePillar_Plate,Mesh/CubePillar_Pole,Mesh/CubePillar_Shadow,Mesh/Ground_Cm,Mesh/Ground_Tm," +
+                "Mesh/Pillar_Base,Mesh/Pillar_Seg1,Mesh/Pillar_Seg2,Mesh/Pillar_Seg3,Mesh/Pillar_Seg4,Mesh/Ring_Flat,Mesh/Ring_Round,Mesh/Ring_Square,Mesh/Ring_Tall,Mesh/Ring_Thin," +
+                "Mesh/Slot_Tray,Texture/Ring_Dots,Texture/Ring_Stripes,Texture/Ring_Swirl") +
+            Line("scene_game", "Game") +
             Line("sound", "Sound/AU_Back1,Sound/AU_Back3,Sound/AU_C1,Sound/AU_C2,Sound/AU_C3,Sound/AU_C4,Sound/AU_C5,Sound/AU_C6,Sound/AU_C7," +
                 "Sound/AU_ClickRing,Sound/AU_Elim,Sound/AU_GameEnd,Sound/AU_GameStart,Sound/AU_Refresh,Sound/AU_Victory,Sound/BGM") +
             Line("ui", "UI/uiLoading");

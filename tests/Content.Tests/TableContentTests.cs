@@ -320,8 +320,10 @@ public sealed class TableContentTests : BuiltTreeTest
     {
         var kinds = TypeConfig.GetDefDic().Values.ToList();
         var gameplay = Builds.First.Rows.Single(r => r.Name == "gameplay").Includes.ToHashSet(StringComparer.Ordinal);
+        var models = Builds.First.Rows.Single(r => r.Name == "models").Includes.ToHashSet(StringComparer.Ordinal);
         var builtInMaterials = Materials.All().Where(m => m.Placement == Placement.BuiltIn).Select(m => m.Path).ToHashSet(StringComparer.Ordinal);
         Check(kinds.Count >= 24, $"{kinds.Count} ring kinds; at least 24 are needed");
+        Check(kinds.Count(k => k.Texture.Length > 0) >= 2, "at least two ring kinds wear a texture, so the ring shader's texture is seen in play");
         Check(kinds.Select(k => k.Subtype).Distinct().Count() >= 4, "the ring kinds need at least four classes");
         Check(RingBodies.All(b => kinds.Any(k => k.Pfb == b)), "every ring body must be used");
         foreach (int id in FixedLayoutKinds) Check(TypeConfig.Get(id) != null, $"the fixed-layout kind {id} has no Type row");
@@ -329,7 +331,8 @@ public sealed class TableContentTests : BuiltTreeTest
         {
             string where = $"Type {k.ID}";
             Check(RingBodies.Contains(k.Pfb) && gameplay.Contains("GamePlay/" + k.Pfb), $"{where}: '{k.Pfb}' is not a built ring body");
-            Check(k.Mesh.Length == 0 && k.Texture.Length == 0, $"{where}: Mesh and Texture stay empty until the ring textures are painted");
+            Check(k.Mesh.Length == 0, $"{where}: Mesh stays empty: every body carries its own");
+            Check(k.Texture.Length == 0 || models.Contains("Texture/" + k.Texture), $"{where}: '{k.Texture}' is not a built ring texture");
             Check(builtInMaterials.Contains("Mat/" + k.Mat + ".mat"), $"{where}: '{k.Mat}' is not a built-in material");
             Check(k.GreyMat == k.Mat + "_Grey" && builtInMaterials.Contains("Mat/" + k.GreyMat + ".mat"), $"{where}: '{k.GreyMat}' is not its colour's grey material");
             Check(k.DiffuseInstensity is > 0 and <= 2 && k.SpecularInstensity is > 0 and <= 2, $"{where}: lighting out of range");

@@ -79,7 +79,7 @@ internal static class DemoScene
             var mask = new Material(Shaders.OutlineMask, "outline mask");
             var fill = new Material(Shaders.OutlineFill, "outline fill");
             fill.SetColor("_OutlineColor", new Color(0.16f, 1f, 0.54f));
-            fill.SetFloat("_OutlineWidth", 5f);
+            fill.SetFloat("_OutlineWidth", 0.5f);
             outlined.SetMaterial(mask, 1);
             outlined.SetMaterial(fill, 2);
         }

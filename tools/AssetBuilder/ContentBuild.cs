@@ -50,6 +50,7 @@ public static class ContentBuild
         // The slow ones (painting, baking glyphs, encoding sounds) run side by side; results keep catalog order.
         var atlasTasks = catalog.Atlases.Select(a => Task.Run(() => AtlasBuilder.Build(a).ToList())).ToArray();
         var soundTasks = catalog.Sounds.Select(s => Task.Run(() => Sound(s))).ToArray();
+        var textureTasks = catalog.Textures.Select(t => Task.Run(() => Texture(t))).ToArray();
 
         var assets = new List<BuiltAsset>();
         var templates = new List<TemplateDefinition>(catalog.Templates);
@@ -86,6 +87,7 @@ public static class ContentBuild
 
         Join(atlasTasks, assets, a => a);
         Join(soundTasks, assets, s => new[] { s });
+        Join(textureTasks, assets, t => new[] { t });
         Join(fontTasks, assets, f => new[] { f });
         return assets;
     }
@@ -99,6 +101,19 @@ public static class ContentBuild
             catch (ContentException e) { problems.AddRange(e.Problems); }
         }
         if (problems.Count > 0) throw new ContentException(problems);
+    }
+
+    private static BuiltAsset Texture(TextureDefinition t)
+    {
+        if (t.Width < 1 || t.Height < 1) throw new ContentException($"{t.Path}: a texture of {t.Width} x {t.Height} pixels");
+        using var bitmap = new SkiaSharp.SKBitmap(new SkiaSharp.SKImageInfo(t.Width, t.Height, SkiaSharp.SKColorType.Rgba8888, SkiaSharp.SKAlphaType.Premul));
+        using (var canvas = new SkiaSharp.SKCanvas(bitmap))
+        {
+            canvas.Clear(SkiaSharp.SKColors.Transparent);
+            try { t.Paint(canvas, new SkiaSharp.SKRect(0, 0, t.Width, t.Height)); }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException) { throw new ContentException($"{t.Path}: the painter failed: {e.Message}", e); }
+        }
+        return new BuiltAsset(t.Path, AtlasBuilder.EncodePng(bitmap), t.Placement, Array.Empty<AssetLink>());
     }
 
     private static BuiltAsset Sound(SoundDefinition s)

@@ -107,7 +107,8 @@ internal static class ShaderSources
         """);
 
     // Pushes each vertex out along its smoothed normal (texture channel 3, in the tangent slot) by a width in
-    // pixels, measured on screen so the outline is as thick near and far.
+    // hundredths of the viewport's height, measured on screen so the outline is as thick near and far and keeps
+    // its look from a small window to a tall phone screen.
     public static readonly (string Vertex, string Fragment) OutlineFill = ("""
         #version 330
         in vec3 vertexPosition;
@@ -123,7 +124,7 @@ internal static class ShaderSources
             vec4 pushed = mvp * vec4(vertexPosition + normalize(smoothNormal) * 0.01, 1.0);
             vec2 dir = pushed.xy / pushed.w - clip.xy / clip.w;
             float len = length(dir);
-            if (len > 1e-6) clip.xy += (dir / len) * (_OutlineWidth * 2.0 / screenSize) * clip.w;
+            if (len > 1e-6) clip.xy += (dir / len) * (_OutlineWidth * 0.02 * screenSize.y / screenSize) * clip.w;
             gl_Position = clip;
         }
         """, """

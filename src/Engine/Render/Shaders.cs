@@ -33,7 +33,7 @@ public static class Shaders
         Add(WithState(new ShaderInfo(OutlineMask, QueueTransparent + 100), zWrite: 0, colorMask: 0,
             stencilComp: 8, stencilPass: 2, stencilRef: 1, cull: 0));
         Add(WithState(new ShaderInfo(OutlineFill, QueueTransparent + 110).Color("_OutlineColor", Color.White)
-                .Float("_OutlineWidth", 4f), zWrite: 0, stencilComp: 6, stencilRef: 1, src: 5, dst: 10, cull: 0));
+                .Float("_OutlineWidth", 0.5f), zWrite: 0, stencilComp: 6, stencilRef: 1, src: 5, dst: 10, cull: 0));
         Add(WithState(new ShaderInfo(ParticlesAdditive, QueueTransparent).Texture("_MainTex").Color("_TintColor", Color.White),
             zWrite: 0, src: 5, dst: 1, cull: 0));
         Add(WithState(new ShaderInfo(ParticlesAlpha, QueueTransparent).Texture("_MainTex").Color("_TintColor", Color.White),

@@ -104,7 +104,8 @@ public sealed class Generator(IReadOnlyDictionary<int, TypeDef> types, int tsLev
             <= 150 => (36 + (int)(36 * f(51, 150)), 42 + (int)(33 * f(51, 150)), 7, 10, 2),
             _ => (45 + (int)(57 * f(151, 300)), 54 + (int)(51 * f(151, 300)), 8, 12, 2 + level % 2),
         };
-        int rings = Math.Clamp((lo + hi) / 2 / 3 * 3 + 3 * Math.Min(hard, 0), Math.Max(9, lo - 9), hi);
+        // Easing takes kinds away first; rings go only after three steps, so the stage sizes keep the curve's shape.
+        int rings = Math.Clamp((lo + hi) / 2 / 3 * 3 + 3 * Math.Min(hard + 3, 0), Math.Max(9, lo - 6), hi);
         int kinds = Math.Clamp((klo + khi) / 2 + hard, Math.Max(3, klo - 4), khi + 1);
         if (level == 1) kinds = 3;
         return (rings, kinds, heap);
@@ -233,7 +234,7 @@ public sealed class Generator(IReadOnlyDictionary<int, TypeDef> types, int tsLev
                 int id = 1000 + level;
                 var cm = new CMLevelDef { ID = id };
                 var ctm = new CTMLevelDef { ID = level, CMLevelID_1 = id };
-                int boardRings = level == 12 ? 18 : Math.Max(12, rings * 2 / 3 / 3 * 3);
+                int boardRings = level == 12 ? 18 : Math.Max(12, (rings - 9) / 3 * 3);
                 int pileTriples = level == 12 ? 3 : 2 + r.Next(2);
                 var b1 = MakeBoard(boardRings, heap, true, r, level);
                 var k1 = ChooseKinds(level, Math.Max(3, kinds - 2), r, Array.Empty<int>());
@@ -304,8 +305,8 @@ public sealed class Generator(IReadOnlyDictionary<int, TypeDef> types, int tsLev
                 }
                 Stage(1, 0);
                 if (stageTwo) Stage(2, 3);
-                int ringsAll = set.Shapes._dict.Values.Sum(Shapes.CubeCount);
-                zm.Time = Time(rings / 3 * (stageTwo ? 2 : 1));
+                int ringsAll = set.Shapes._dict.Values.Sum(Shapes.CubeCount) + (LevelCells.TryIntPairs(zm.Heap_1, out var h1) ? h1.Sum(h => h.B) : 0);
+                zm.Time = Time(ringsAll / 3);
                 set.ZMLevels[level] = zm;
                 break;
             }
@@ -313,10 +314,10 @@ public sealed class Generator(IReadOnlyDictionary<int, TypeDef> types, int tsLev
         return set;
     }
 
-    /// <summary>Cube stacks for about <paramref name="rings"/> rings: one stack at the centre, or two or four at the quarter places.</summary>
+    /// <summary>Cube stacks for about <paramref name="rings"/> rings: one stack at the centre, or two at the quarter places.</summary>
     private static (string Placements, string Heap) MakeCubes(int level, int stage, int rings, Random r, LevelSet set)
     {
-        int layers = level <= 12 ? 2 : level <= 50 ? 2 : level <= 150 ? 3 : 3 + r.Next(2);
+        int layers = level <= 50 ? 2 : level <= 150 ? 3 : 3 + r.Next(2);
         List<(int, int)> shapeLayers;
         int stacks = 1;
         if (level == 9) shapeLayers = new() { (3, 3), (2, 2) };
@@ -324,21 +325,18 @@ public sealed class Generator(IReadOnlyDictionary<int, TypeDef> types, int tsLev
         {
             // The vocabulary: plateaus, pyramids, steps and offset stacks, sized to the rings.
             int kind = r.Next(4);
-            stacks = rings > 40 && r.Next(2) == 0 ? 2 : 1;
-            int per = rings / stacks;
+            if (kind == 3 && rings < 24) kind = r.Next(3);
+            stacks = kind == 3 ? 2 : 1;
+            int per = Math.Max(6, (rings - 3) / stacks);
             shapeLayers = kind switch
             {
                 0 => Pyramid(per, layers),
-                1 => new() { (3, 3), (3, 3) },
-                2 => new() { (3, 2), (2, 1), (3, 2) },
-                _ => new() { (2, 2), (2, 2), (2, 2) },
+                1 => Plateau(per, layers),
+                2 => Steps(per, layers),
+                _ => Enumerable.Repeat((2, per / layers >= 6 ? 3 : 2), Math.Clamp(per / (per / layers >= 6 ? 6 : 4), 1, layers + 2)).ToList(),
             };
-            while (shapeLayers.Count > layers) shapeLayers.RemoveAt(shapeLayers.Count - 1);
-            if (stacks > 1) shapeLayers = shapeLayers.Select(l => (Math.Min(l.Item1, 2), Math.Min(l.Item2, 3))).ToList();
-            while (shapeLayers.Sum(l => l.Item1 * l.Item2) * stacks < rings - 6 && shapeLayers.Count < layers + 2)
-                shapeLayers.Add(shapeLayers[^1]);
         }
-        string name = $"Z{level:D3}_{stage}{(char)('a' + 0)}";
+        string name = $"Z{level:D3}_{stage}a";
         var shape = Shapes.Build(shapeLayers);
         set.Shapes._dict[name] = shape;
         int cubes = Shapes.CubeCount(shape) * stacks;
@@ -357,9 +355,27 @@ public sealed class Generator(IReadOnlyDictionary<int, TypeDef> types, int tsLev
 
     private static List<(int, int)> Pyramid(int rings, int layers)
     {
-        int b = rings >= 40 ? 5 : rings >= 25 ? 4 : 3;
+        int b = 2;
+        while (b < 6 && Enumerable.Range(0, layers).Sum(i => Math.Max(b - i, 1) * Math.Max(b - i, 1)) < rings * 0.85) b++;
         var list = new List<(int, int)>();
         for (int i = 0; i < layers && b - i >= 1; i++) list.Add((b - i, b - i));
         return list;
+    }
+
+    private static List<(int, int)> Plateau(int rings, int layers)
+    {
+        (int W, int H) best = (3, 3);
+        foreach (var c in new[] { (2, 2), (3, 2), (3, 3), (4, 3), (4, 4), (5, 4), (5, 5) })
+            if (Math.Abs(c.Item1 * c.Item2 * layers - rings) < Math.Abs(best.W * best.H * layers - rings)) best = c;
+        return Enumerable.Repeat(best, layers).ToList();
+    }
+
+    private static List<(int, int)> Steps(int rings, int layers)
+    {
+        (int W, int H) best = (3, 3);
+        int Size((int W, int H) c) => Enumerable.Range(0, layers).Sum(i => i % 2 == 0 ? c.W * c.H : (c.W - 1) * (c.H - 1));
+        foreach (var c in new[] { (3, 2), (3, 3), (4, 3), (4, 4), (5, 4), (5, 5), (6, 5) })
+            if (Math.Abs(Size(c) - rings) < Math.Abs(Size(best) - rings)) best = c;
+        return Enumerable.Range(0, layers).Select(i => i % 2 == 0 ? best : (best.W - 1, best.H - 1)).ToList();
     }
 }

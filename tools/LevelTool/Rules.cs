@@ -16,6 +16,61 @@ public static class Rules
         foreach (var row in set.ModelUnlocks)
             if (!LevelCells.TryIds(row.UnlockIds, out _)) f.Add(new(row.ID, 0, file, "UnlockIds", $"\"{row.UnlockIds}\" does not read as a list of kinds"));
         if (set.Unlocked(1).Count < 3) f.Add(new(1, 0, file, "UnlockIds", "level 1 needs at least three kinds"));
+        // A row's kinds show up soon after it, so that an unlock means something to the player.
+        foreach (var row in set.ModelUnlocks.Where(r => r.ID > 1))
+        {
+            if (!LevelCells.TryIds(row.UnlockIds, out var ids)) continue;
+            var soon = Enumerable.Range(row.ID, 15).SelectMany(l => NamedKinds(set, l)).ToHashSet();
+            foreach (int k in ids.Where(k => !soon.Contains(k)))
+                f.Add(new(row.ID, 0, file, "UnlockIds", $"kind {k} appears in none of the 15 levels from {row.ID}"));
+        }
+        return f;
+    }
+
+    /// <summary>Every kind a level's rows name (board kinds, pile pools, cube kinds).</summary>
+    public static IEnumerable<int> NamedKinds(LevelSet set, int level)
+    {
+        if (!set.Levels.TryGetValue(level, out var row)) return Array.Empty<int>();
+        var texts = new List<string>();
+        switch (row.LevelType)
+        {
+            case 0 when set.CMLevels.TryGetValue(row.GameplayID, out var cm): texts.Add(cm.Types_1); texts.Add(cm.Types_2); break;
+            case 1 when set.TM3DLevels.TryGetValue(row.GameplayID, out var tm): texts.Add(tm.Types_1); texts.Add(tm.Types_2); break;
+            case 2 when set.CTMLevels.TryGetValue(row.GameplayID, out var ctm):
+                texts.Add(ctm.Types_1); texts.Add(ctm.Types_2);
+                if (set.CMLevels.TryGetValue(ctm.CMLevelID_1, out var b)) { texts.Add(b.Types_1); texts.Add(b.Types_2); }
+                break;
+            case 3 when set.ZMLevels.TryGetValue(row.GameplayID, out var zm): texts.Add(zm.Types_1); texts.Add(zm.Types_2); break;
+        }
+        return texts.SelectMany(t => LevelCells.TryIds(t, out var ids) ? ids : new List<int>());
+    }
+
+    /// <summary>The most rings a stage of this level may hold: the board part, and the pile part of a pile or board-and-pile stage.</summary>
+    public static (int Board, int Pile) RingCaps(int level, int type) => level switch
+    {
+        1 => (12, 0),
+        <= 5 => (21, 0),
+        <= 8 => (27, 0),
+        <= 12 => (27, type == 1 ? 18 : 9),
+        <= 50 => (45, type == 1 ? 45 : 9),
+        <= 150 => (75, type == 1 ? 90 : 9),
+        _ => (105, type == 1 ? 150 : 9),
+    };
+
+    public static List<LevelCheckFailure> Caps(LevelSet set, int level, int tsLevel)
+    {
+        var f = new List<LevelCheckFailure>();
+        if (!set.Levels.TryGetValue(level, out var row)) return f;
+        var (board, pile) = RingCaps(level, row.LevelType);
+        string file = row.LevelType switch { 0 => LevelCheck.CMLevelFile, 1 => LevelCheck.TM3DLevelFile, 2 => LevelCheck.CTMLevelFile, _ => LevelCheck.ZMLevelFile };
+        foreach (var plan in Evaluator.Plans(set, level, tsLevel))
+        {
+            var m = plan.Deal(1, new Random(level), 0);
+            int fixedRings = level == tsLevel ? m.Free.Count : 0;
+            int held = m.RingCount - m.Free.Count;
+            if (held > board) f.Add(new(level, plan.Stage, row.LevelType == 2 ? LevelCheck.CMLevelFile : file, "rings", $"{held} rings, above the cap of {board}"));
+            if (m.Free.Count - fixedRings > pile) f.Add(new(level, plan.Stage, file, $"Group_{plan.Stage}", $"{m.Free.Count} pile rings, above the cap of {pile}"));
+        }
         return f;
     }
 
@@ -41,7 +96,6 @@ public static class Rules
         void Seeds(int stage, Dictionary<int, List<CMSeedInfo>> dict)
         {
             if (!dict.TryGetValue(0, out var list)) return;
-            if (list.Count == 0) Fail(stage, LevelCheck.SeedsFile, $"LevelInfoDict {level} DiffDict_{stage} 0", "the seed list is empty");
             foreach (var s in list.Where(s => s._seed < 1)) Fail(stage, LevelCheck.SeedsFile, $"LevelInfoDict {level} DiffDict_{stage} 0", $"seed {s._seed} is not positive");
         }
         if (set.Seeds?.LevelInfoDict.TryGetValue(level, out var diff) == true)

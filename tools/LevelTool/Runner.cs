@@ -14,7 +14,9 @@ public sealed class Runner(IReadOnlyDictionary<int, TypeDef> types, Func<TypeDef
         new(unchecked(Curve.ToolSeed * 7919 + level * 104_729 + attempt * 31 + salt * 1_000_003));
 
     public List<LevelCheckFailure> CheckLevel(LevelSet set, int level) =>
-        LevelCheck.Check(set.CheckData(types, kindProblem), level).Concat(Rules.Level(set, level, tsLevel)).ToList();
+        LevelCheck.Check(set.CheckData(types, kindProblem), level) is { Count: > 0 } failures
+            ? failures.Concat(Rules.Level(set, level, tsLevel)).ToList()
+            : Rules.Level(set, level, tsLevel).Concat(Rules.Caps(set, level, tsLevel)).ToList();
 
     /// <summary>Whether a level's figures ship, and why not.</summary>
     public static string? ShipProblem(int level, Evaluation e)
@@ -138,14 +140,14 @@ public sealed class Runner(IReadOnlyDictionary<int, TypeDef> types, Func<TypeDef
     }
 
     /// <summary>Generates every level, in parallel, each from its own stream.</summary>
-    public (LevelSet Set, List<GeneratedLevel> Levels) GenerateAll()
+    public (LevelSet Set, List<GeneratedLevel> Levels) GenerateAll(int maxLevel = Curve.Levels)
     {
         var gen = new Generator(types, tsLevel);
         var layouts = Generator.LayoutPlan();
         var twos = Generator.StageTwoPlan();
         int heaviest = Array.FindLastIndex(layouts, t => t == Generator.TypePile);
-        var results = new GeneratedLevel[Curve.Levels + 1];
-        Parallel.For(1, Curve.Levels + 1, new ParallelOptions { MaxDegreeOfParallelism = MaxDegree },
+        var results = new GeneratedLevel[maxLevel + 1];
+        Parallel.For(1, maxLevel + 1, new ParallelOptions { MaxDegreeOfParallelism = MaxDegree },
             l => results[l] = ShipLevel(gen, l, layouts[l], twos[l] && l != tsLevel && l != 9 && l != 11 && l != 12, l == heaviest));
         var set = new LevelSet();
         set.ModelUnlocks.AddRange(Generator.UnlockRows());
@@ -183,9 +185,9 @@ public sealed class Runner(IReadOnlyDictionary<int, TypeDef> types, Func<TypeDef
             string rs = e == null ? "-" : $"{e.R * 100:0.0}";
             string gs = e?.G is double gv ? $"{gv * 100:0.0}" : "-";
             var (lo, hi) = Curve.Band(g.Level);
-            bool near = e != null && (e.R - Curve.RequiredR(g.Level) < 0.02 && Curve.RequiredR(g.Level) < 1
-                || e.G is double x && (x - lo < 0.02 || hi - x < 0.02) && hi < 1);
-            sb.Append(ci, $"{g.Level,5} {LayoutNames[g.Type],-10} {d.Stages,6} {d.Rings,-12} {d.Kinds,-7} {d.Heap,4} {d.Layers,6} {d.Seeds,-14} {rs,6}{(near ? "!" : " ")} {gs,6}  {Curve.TargetG(g.Level) * 100,6:0.0}  {g.Attempts,5}\n");
+            bool nearR = e != null && Curve.RequiredR(g.Level) < 1 && e.R - Curve.RequiredR(g.Level) < 0.02;
+            bool nearG = e?.G is double x && (x - lo < 0.02 || (hi < 1 && hi - x < 0.02));
+            sb.Append(ci, $"{g.Level,5} {LayoutNames[g.Type],-10} {d.Stages,6} {d.Rings,-12} {d.Kinds,-7} {d.Heap,4} {d.Layers,6} {d.Seeds,-14} {rs,6}{(nearR ? "!" : " ")} {gs,6}{(nearG ? "!" : " ")} {Curve.TargetG(g.Level) * 100,6:0.0}  {g.Attempts,5}\n");
             int total = d.Total;
             if (!heaviest.TryGetValue(g.Type, out var h) || total > h.Rings) heaviest[g.Type] = (g.Level, total);
         }

@@ -141,6 +141,9 @@ public static class LevelCheck
                 Fail(stage, CMLevelFile, "ChessboardId_" + n, $"{boardId} names no board");
                 return;
             }
+            if (data.Seeds != null && data.Seeds.LevelInfoDict.TryGetValue(level, out var diff) && diff != null
+                && (stage == 1 ? diff.DiffDict_1 : diff.DiffDict_2).TryGetValue(0, out var seeds) && (seeds == null || seeds.Count == 0))
+                Fail(stage, SeedsFile, $"LevelInfoDict {level} DiffDict_{n} 0", "an empty seed list: leave the key out instead");
             if (data.Boards == null) return;
             if (!data.Boards.LevelInfoDict.TryGetValue(boardId, out var board) || board == null)
             {

@@ -21,14 +21,54 @@ public static class Commands
         return types.ToDictionary();
     }
 
-    /// <summary>The tool's stand-in for the play resources: a kind whose body is not a ring template of the content cannot be made.</summary>
+    private static readonly HashSet<string> RingBodies = Meshes.Rings.Select(GamePlayTemplates.RingBodyName).ToHashSet(StringComparer.Ordinal);
+
+    private static readonly HashSet<string> RingMaterials = Materials.RingColours
+        .SelectMany(c => new[] { Materials.RingMaterialName(c), Materials.GreyMaterialName(c) }).ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>What the content holds stands in for the play resources: a kind whose body or material the content does not build cannot be made.</summary>
     public static string? KindProblem(TypeDef t) =>
-        string.IsNullOrEmpty(t.Pfb) ? "its Pfb is empty" : string.IsNullOrEmpty(t.Mat) ? "its Mat is empty" : null;
+        !RingBodies.Contains(t.Pfb) ? $"its body {t.Pfb} is not a ring body of the content"
+        : !RingMaterials.Contains(t.Mat) ? $"its material {t.Mat} is not a ring material of the content"
+        : !RingMaterials.Contains(t.GreyMat) ? $"its grey material {t.GreyMat} is not a ring material of the content"
+        : null;
+
+    public const string ConstantPath = "content/data/tables/Config0/Constant.csv";
+
+    /// <summary>The level constants the tool needs, from the Constant rows over the game's defaults.</summary>
+    public static (int TsLevelId, int MaxLevelNumber, int InfiniteLevelNumber) ReadConstants(string root)
+    {
+        var problems = new List<string>();
+        var rows = new SortedDictionary<int, ConstantDef>();
+        var files = new Dictionary<string, string> { [ConstantPath] = File.ReadAllText(Path.Combine(root, ConstantPath)) };
+        LevelFiles.Table(files, (ConstantPath, Tables.Constant), rows, problems);
+        if (problems.Count > 0) throw new IOException(string.Join("; ", problems));
+        int Get(string name, int fallback)
+        {
+            var row = rows.Values.FirstOrDefault(r => r.FieldName == name);
+            if (row == null) return fallback;
+            return int.TryParse(row.Value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v)
+                ? v : throw new IOException($"Constant.csv: {name} \"{row.Value}\" is not a whole number");
+        }
+        return (Get(nameof(ConstantHelper.TsLevelId), ConstantHelper.TsLevelId), Get(nameof(ConstantHelper.MaxLevelNumber), ConstantHelper.MaxLevelNumber),
+            Get(nameof(ConstantHelper.InfiniteLevelNumber), ConstantHelper.InfiniteLevelNumber));
+    }
+
+    /// <summary>The runner over the repository's Type rows and constants.</summary>
+    public static Runner NewRunner(string root, int threads = 0)
+    {
+        var (ts, max, infinite) = ReadConstants(root);
+        if (max != Curve.Levels) throw new IOException($"Constant.csv: MaxLevelNumber is {max}, but the curve makes {Curve.Levels} levels");
+        return new Runner(ReadTypes(root), KindProblem, ts)
+        {
+            MaxDegree = threads > 0 ? threads : Environment.ProcessorCount,
+            CycleFrom = Math.Max(1, max - infinite),
+        };
+    }
 
     public static (SortedDictionary<string, string> Files, List<GeneratedLevel> Levels, List<string> Failures) Build(string root, int threads = 0)
     {
-        var types = ReadTypes(root);
-        var runner = new Runner(types, KindProblem) { MaxDegree = threads > 0 ? threads : Environment.ProcessorCount };
+        var runner = NewRunner(root, threads);
         var (set, levels) = runner.GenerateAll();
         var failures = new List<string>();
         foreach (var l in levels.Where(l => !l.Ships))
@@ -127,13 +167,13 @@ public static class Commands
     }
 
     /// <summary>Every rule and the shipping rule over the committed files; the failures, one per line.</summary>
-    public static List<string> ValidateFiles(IReadOnlyDictionary<string, string> files, IReadOnlyDictionary<int, TypeDef> types, out List<GeneratedLevel> levels, int maxLevel = Curve.Levels)
+    public static List<string> ValidateFiles(IReadOnlyDictionary<string, string> files, IReadOnlyDictionary<int, TypeDef> types, out List<GeneratedLevel> levels, int maxLevel = Curve.Levels, Runner? runner = null)
     {
         var failures = new List<string>();
         var set = LevelFiles.Read(files, failures);
         levels = new List<GeneratedLevel>();
         if (set.Boards == null || set.Seeds == null || set.Shapes == null) return failures;
-        var runner = new Runner(types, KindProblem);
+        runner ??= new Runner(types, KindProblem);
         failures.AddRange(Rules.Unlocks(set).Select(f => f.ToString()));
         var found = new GeneratedLevel[maxLevel + 1];
         var perLevel = new List<string>[maxLevel + 1];
@@ -157,7 +197,7 @@ public static class Commands
 
     public static int Validate(string root, out List<GeneratedLevel> levels, Stopwatch clock)
     {
-        var failures = ValidateFiles(ReadOwned(root), ReadTypes(root), out levels);
+        var failures = ValidateFiles(ReadOwned(root), ReadTypes(root), out levels, Curve.Levels, NewRunner(root));
         foreach (var f in failures) Console.Error.WriteLine(f);
         Console.WriteLine(failures.Count == 0
             ? $"LevelTool validate: every level holds every rule and ships ({clock.Elapsed.TotalSeconds:0.0} s)"

@@ -10,6 +10,9 @@ public sealed class Runner(IReadOnlyDictionary<int, TypeDef> types, Func<TypeDef
 {
     public int MaxDegree { get; init; } = Environment.ProcessorCount;
 
+    /// <summary>The first level of the infinite cycle (MaxLevelNumber − InfiniteLevelNumber): from it on, every extra the cycle adds must still ship.</summary>
+    public int CycleFrom { get; init; } = Curve.Levels - 20;
+
     public static Random Stream(int level, int attempt, int salt = 0) =>
         new(unchecked(Curve.ToolSeed * 7919 + level * 104_729 + attempt * 31 + salt * 1_000_003));
 
@@ -33,7 +36,7 @@ public sealed class Runner(IReadOnlyDictionary<int, TypeDef> types, Func<TypeDef
     {
         var plans = Evaluator.Plans(set, level, tsLevel);
         var e = Evaluator.Evaluate(plans, Stream(level, 0, 7), 0, Curve.Deals, true);
-        if (level >= Curve.Levels - 20 && e.Problems.Count == 0)
+        if (level >= CycleFrom && e.Problems.Count == 0)
         {
             foreach (int add in CycleExtras(set, level))
             {

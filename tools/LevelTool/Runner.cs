@@ -190,7 +190,7 @@ public sealed class Runner(IReadOnlyDictionary<int, TypeDef> types, Func<TypeDef
             var (lo, hi) = Curve.Band(g.Level);
             bool nearR = e != null && Curve.RequiredR(g.Level) < 1 && e.R - Curve.RequiredR(g.Level) < 0.02;
             bool nearG = e?.G is double x && (x - lo < 0.02 || (hi < 1 && hi - x < 0.02));
-            sb.Append(ci, $"{g.Level,5} {LayoutNames[g.Type],-10} {d.Stages,6} {d.Rings,-12} {d.Kinds,-7} {d.Heap,4} {d.Layers,6} {d.Seeds,-14} {rs,6}{(nearR ? "!" : " ")} {gs,6}{(nearG ? "!" : " ")} {Curve.TargetG(g.Level) * 100,6:0.0}  {g.Attempts,5} {e?.BudgetHits ?? 0,4}\n");
+            sb.Append(ci, $"{g.Level,5} {LayoutNames[g.Type],-10} {d.Stages,6} {d.Rings,-12} {d.Kinds,-7} {d.Heap,4} {d.Layers,6} {d.Seeds,-14} {rs,6}{(nearR ? "!" : " ")} {gs,6}{(nearG ? "!" : " ")} {Curve.TargetG(g.Level) * 100,6:0.0}  {(g.Attempts > 0 ? g.Attempts.ToString(ci) : "-"),5} {e?.BudgetHits ?? 0,4}\n");
             int total = d.Total;
             if (!heaviest.TryGetValue(g.Type, out var h) || total > h.Rings) heaviest[g.Type] = (g.Level, total);
         }

@@ -220,10 +220,10 @@ public sealed class Runner(IReadOnlyDictionary<int, TypeDef> types, Func<TypeDef
             foreach (var s in new[] { zm.Shape_1, zm.Shape_2 })
                 if (LevelCells.TryPlacements(s, out var pl))
                     foreach (var (_, name) in pl)
-                        if (set.Shapes._dict.TryGetValue(name, out var sh)) layers = Math.Max(layers, sh._layerList.Count);
+                        if (set.Shapes?._dict.TryGetValue(name, out var sh) == true) layers = Math.Max(layers, sh!._layerList.Count);
         string seeds = "-";
-        if (set.Seeds.LevelInfoDict.TryGetValue(level, out var diff))
-            seeds = string.Join("/", new[] { diff.DiffDict_1, diff.DiffDict_2 }.Select(d => d.TryGetValue(0, out var l) ? string.Join("+", l.Select(s => s._seed)) : "-"));
+        if (set.Seeds?.LevelInfoDict.TryGetValue(level, out var diff) == true)
+            seeds = string.Join("/", new[] { diff!.DiffDict_1, diff.DiffDict_2 }.Select(d => d.TryGetValue(0, out var l) ? string.Join("+", l.Select(s => s._seed)) : "-"));
         return new Description(plans.Count, string.Join("/", rings), string.Join("/", kinds), heap, layers, seeds, rings.Sum());
     }
 }

@@ -244,7 +244,7 @@ public sealed class GamePlayState : GameState
     private void EventLevelInterrupt(BaseEvent evt) => GoHome(quit: true);
 
     // Home from a level: from the fail dialog or the complete window (no report), or from the pause dialog
-    // (reported as a quit). The click guide closes on both ways.
+    // (reported as a quit). The click guide closes on both ways, and input goes off: nothing at home is tapped.
     private void GoHome(bool quit)
     {
         AdsUtils.I.HideBanner();
@@ -255,6 +255,7 @@ public sealed class GamePlayState : GameState
         GameCollectManager.Instance.DestroyCollectedRings();
         GameCollectManager.Instance.Hide();
         level.HideU();
+        InputOff();
         CloseUIPlayWindow();
         ShowUIHomeWindow();
         ConstantHelper.EnterHomePlaySystemRefresh();

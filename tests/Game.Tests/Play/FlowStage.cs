@@ -182,6 +182,8 @@ internal sealed class FlowStage : IDisposable
         public void CreateGameLevel_TM3D(int stage)
         {
             log.Add("build pile " + stage);
+            // The pile builder reads its own row.
+            Level._tM3DLevelDef = TM3DLevelConfig.Get(Level.CurrentLevelDef!.GameplayID);
             Level._currentStage = stage;
             Level._time = Level._rtime = Time;
             Level._ringList ??= new List<Ring>();

@@ -118,11 +118,10 @@ internal sealed class FlowStage : IDisposable
     }
 
     /// <summary>A ring that needs no play resources (a pile ring's form), of a kind.</summary>
-    public static Ring NewRing(int kind, int levelType)
+    public static Ring NewRing(int kind)
     {
         var ring = new SceneObject("ring " + kind).AddComponent<Ring>();
         ring.Init(Ring.ModePile, null, null, "", kind, null, Vector3.Zero, Quaternion.Identity, 1f, null);
-        _ = levelType;
         return ring;
     }
 
@@ -130,7 +129,7 @@ internal sealed class FlowStage : IDisposable
     {
         var pillar = new SceneObject("pillar").AddComponent<Pillar>();
         pillar.Init(type, Vector3.Zero, 5);
-        foreach (int k in kinds) pillar.AddRing(NewRing(k, 0));
+        foreach (int k in kinds) pillar.AddRing(NewRing(k));
         return pillar;
     }
 
@@ -169,14 +168,14 @@ internal sealed class FlowStage : IDisposable
         {
             log.Add("build pile part " + stage);
             Level._ringList ??= new List<Ring>();
-            Level._ringList.Add(NewRing(1004, 1));
+            Level._ringList.Add(NewRing(1004));
         }
 
         public void _EnterStage2_CTM()
         {
             log.Add("stage 2 pile part");
             Level._ringList!.Clear();
-            if (!RefuseStage2) Level._ringList.Add(NewRing(1005, 1));
+            if (!RefuseStage2) Level._ringList.Add(NewRing(1005));
         }
 
         public void CreateGameLevel_TM3D(int stage)
@@ -187,14 +186,14 @@ internal sealed class FlowStage : IDisposable
             Level._currentStage = stage;
             Level._time = Level._rtime = Time;
             Level._ringList ??= new List<Ring>();
-            Level._ringList.Add(NewRing(1001, 1));
+            Level._ringList.Add(NewRing(1001));
         }
 
         public void EnterStage2_TM3D()
         {
             log.Add("stage 2 pile");
             Level._ringList!.Clear();
-            if (!RefuseStage2) Level._ringList.Add(NewRing(1002, 1));
+            if (!RefuseStage2) Level._ringList.Add(NewRing(1002));
         }
 
         public void CreateGameLevel_ZM(int stage)

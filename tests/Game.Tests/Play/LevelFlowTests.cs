@@ -160,14 +160,14 @@ public sealed class LevelFlowTests
                 case "heap": Level._pillarHeapList.Add(FlowStage.NewPillar(EPillarType.e_heap, 1001)); break;
                 case "storage": Level._pillarStorage = FlowStage.NewPillar(EPillarType.e_storage, 1001); break;
                 case "loose": Level._Pillar2Lv = FlowStage.NewPillar(EPillarType.e_common, 1001); break;
-                case "pile": Level._ringList!.Add(FlowStage.NewRing(1004, 1)); break;
+                case "pile": Level._ringList!.Add(FlowStage.NewRing(1004)); break;
                 case "no pile": Level._ringList = null; break;
                 case "cube":
                     var cube = new SceneObject("cube").AddComponent<ZmCube>();
-                    cube.AddRing(FlowStage.NewRing(1001, 3));
+                    cube.AddRing(FlowStage.NewRing(1001));
                     Level._zMCubeList.Add(cube);
                     break;
-                case "slot": GameCollectManager.Instance._colRingList.Add(new CollectedRing(FlowStage.NewRing(1001, 0))); break;
+                case "slot": GameCollectManager.Instance._colRingList.Add(new CollectedRing(FlowStage.NewRing(1001))); break;
                 case "done": Level._complete = true; break;
             }
             Level.CompleteTheLevel();
@@ -336,10 +336,10 @@ public sealed class LevelFlowTests
             {
                 Level.DestroyPillarHeap();
                 var cube = new SceneObject("cube").AddComponent<ZmCube>();
-                cube.AddRing(FlowStage.NewRing(1001, 3));
+                cube.AddRing(FlowStage.NewRing(1001));
                 Level._zMCubeList.Add(cube);
             }
-            GameCollectManager.Instance._colRingList.Add(new CollectedRing(FlowStage.NewRing(1001, 0)));
+            GameCollectManager.Instance._colRingList.Add(new CollectedRing(FlowStage.NewRing(1001)));
             counted = Level.GetCircleNumber();
         });
         Assert.Equal(expected, counted);

@@ -137,10 +137,14 @@ public sealed class PlayFlowTests
             PushManager.Instance.Add(new PushInfo { name = "a", action = () => shown.Add("a") });
             PushManager.Instance.Add(new PushInfo { name = "b", action = () => shown.Add("b") });
         });
+        int arrivals = 0;
+        s.Run(() => Global.AddEventListener(EventName.CreateHomeIcon, _ => arrivals++));
         s.Frames(1);
+        Assert.Equal(1, arrivals);
         Queue();
         s.Frames(12);
         s.Dispatch(EventName.StartLevel);
+        Assert.Equal(0, PushManager.Instance.Count);
         s.Frames(30);
         Assert.Empty(shown);
 

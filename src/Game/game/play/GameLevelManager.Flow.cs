@@ -236,10 +236,10 @@ public sealed partial class GameLevelManager
                 break;
         }
 
-        // Every level deals rings; a build that dealt none was refused by its builder, which has logged why.
+        // Every level deals rings; a build that dealt none was refused by its builder, which has logged the error.
         if (GetCircleNumber() == 0)
         {
-            Logger.LogError("GameLevelManager.CreateGameLevel() => level " + _currentLevel + " stage " + stage +
+            Logger.LogWarning("GameLevelManager.CreateGameLevel() => level " + _currentLevel + " stage " + stage +
                             " cannot be built: the build made no ring");
             DestroyGameLevel();
             return;

@@ -250,7 +250,7 @@ public sealed class ShotScript
             foreach (var offset in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
             {
                 var screen = camera.WorldToScreen(ring.Transform.Position + offset * 0.4f * ring.Scale);
-                if (StandInInputDriver.Pick(new Vector2(screen.X, screen.Y)) == ring) press = screen;
+                if (PickAt(camera, screen) == ring) press = screen;
                 if (press != null) break;
             }
             if (press != null) break;
@@ -261,6 +261,13 @@ public sealed class ShotScript
         await Shot("gameplay-pile.png");
         _backend.Script.Release();
         await WaitFrames(4);
+    }
+
+    /// <summary>What a press at a screen point picks, by the game's pick rule.</summary>
+    private static Ring? PickAt(Camera camera, Vector3 screen)
+    {
+        var hit = GameInputManager.RingUnder(camera, new Vector2(screen.X, screen.Y));
+        return hit == null ? null : GameInputManager.PickRule(hit);
     }
 
     private async Task Refresh()

@@ -16,18 +16,18 @@ public sealed class ShotScript
     private readonly ScriptedBackend _backend;
     private readonly string _outDir;
     private readonly string _suffix;
-    private readonly bool _onlyPieces;
+    private readonly string? _only;
     private readonly string _dataDir;
     private string? _pendingShot;
     private int _stars;
 
-    public ShotScript(ScriptedBackend backend, string outDir, string suffix, bool onlyPieces, string dataDir)
+    public ShotScript(ScriptedBackend backend, string outDir, string suffix, string? only, string dataDir)
     {
         _dataDir = dataDir;
         _backend = backend;
         _outDir = outDir;
         _suffix = suffix;
-        _onlyPieces = onlyPieces;
+        _only = only;
     }
 
     public const int MaxFrames = 3000;
@@ -72,8 +72,15 @@ public sealed class ShotScript
             Global.AddEventListener(EventName.CollectStars, _ => _stars++);
             BuildBoard();
             await Wait(0.5f);
+            if (_only == "windows")
+            {
+                await new WindowShots(Shot).Run();
+                Done = true;
+                App.Quit();
+                return;
+            }
             await Pieces();
-            if (!_onlyPieces)
+            if (_only == null)
             {
                 await Outline();
                 await Back();

@@ -48,7 +48,7 @@ public static class Program
         Scenes.Register("Shots", script.Build);
         using (var host = EngineHost.Create(new HostOptions
                {
-                   Backend = backend, AppName = "GameplayShots", DataDir = dataDir, LogToFile = false, StartScene = "Shots",
+                   Backend = backend.Backend, AppName = "GameplayShots", DataDir = dataDir, LogToFile = false, StartScene = "Shots",
                }))
         {
             host.RunWindowed(ShotScript.MaxFrames, frame => script.AfterFrame(frame));

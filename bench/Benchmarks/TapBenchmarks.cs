@@ -45,9 +45,16 @@ public class TapBenchmarks
         {
             var top = _pillars[_next++ % _pillars.Length].RingList[^1];
             var screen = Camera.Main!.WorldToScreen(top.Transform.Position);
-            picked = StandInInputDriver.Pick(new Vector2(screen.X, screen.Y));
+            picked = PickAt(screen);
         });
         return picked;
+    }
+
+    /// <summary>What a press at a screen point picks, by the game's pick rule.</summary>
+    private static Ring? PickAt(Vector3 screen)
+    {
+        var hit = GameInputManager.RingUnder(Camera.Main, new Vector2(screen.X, screen.Y));
+        return hit == null ? null : GameInputManager.PickRule(hit);
     }
 
     private void Tap()
@@ -55,7 +62,7 @@ public class TapBenchmarks
         var pillar = _pillars[_next++ % _pillars.Length];
         var top = pillar.RingList[^1];
         var screen = Camera.Main!.WorldToScreen(top.Transform.Position);
-        var ring = StandInInputDriver.Pick(new Vector2(screen.X, screen.Y)) ?? top;
+        var ring = PickAt(screen) ?? top;
         ring.Select(false);
         ring.Collect();
 

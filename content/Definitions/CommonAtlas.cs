@@ -25,6 +25,14 @@ public static class CommonAtlas
         new SpriteDefinition("icon_storage", 128, 128, Storage),
         new SpriteDefinition("icon_back", 128, 128, Back),
         new SpriteDefinition("icon_refresh", 128, 128, Refresh),
+        new SpriteDefinition("hand", 128, 128, Hand),
+        new SpriteDefinition("close", 96, 96, Close),
+        new SpriteDefinition("clock", 96, 96, Clock),
+        new SpriteDefinition("badge", 64, 64, (c, r) => Badge(c, r, Rgb(0xFF7A8C), Rgb(0xE8364F), Rgb(0xA3213A))),
+        new SpriteDefinition("lock", 96, 96, Lock),
+        new SpriteDefinition("ring", 96, 96, RingIcon),
+        new SpriteDefinition("halo", 128, 128, Halo),
+        new SpriteDefinition("dim", 8, 8, (c, r) => { using var p = Fill(new SKColor(255, 255, 255)); c.DrawRect(r, p); }),
     });
 
     private static readonly SKColor[] BackgroundColours = { Rgb(0x5B4CDC), Rgb(0x8A5BE0), Rgb(0xE879B8), Rgb(0xFFB08A) };
@@ -169,5 +177,80 @@ public static class CommonAtlas
             using (var p = Fill(Rgb(0xFFFFFF))) c.DrawPath(head, p);
             using (var p = Stroke(Rgb(0xFFFFFF), 4)) c.DrawPath(head, p);
         }
+    }
+
+    // A pointing hand, fingertip at the top left, as the click guide's pointer: outline, then the faces over it.
+    private static void Hand(SKCanvas c, SKRect r)
+    {
+        float u = r.Width / 128f;
+        var parts = new[]
+        {
+            (new SKRect(22 * u, 8 * u, 48 * u, 78 * u), 13 * u),
+            (new SKRect(30 * u, 50 * u, 108 * u, 120 * u), 26 * u),
+            (new SKRect(48 * u, 40 * u, 70 * u, 70 * u), 11 * u),
+            (new SKRect(68 * u, 44 * u, 90 * u, 74 * u), 11 * u),
+            (new SKRect(86 * u, 50 * u, 106 * u, 80 * u), 10 * u),
+        };
+        using (var p = Fill(new SKColor(40, 20, 60, 70)))
+            foreach (var (rect, radius) in parts) c.DrawRoundRect(new SKRect(rect.Left + 3 * u, rect.Top + 5 * u, rect.Right + 3 * u, rect.Bottom + 5 * u), radius, radius, p);
+        using (var p = Fill(Rgb(0x7A4FE0)))
+            foreach (var (rect, radius) in parts) c.DrawRoundRect(Inset(rect, -3 * u), radius + 3 * u, radius + 3 * u, p);
+        using (var p = Vertical(r, Rgb(0xFFFFFF), Rgb(0xFFE3CF)))
+            foreach (var (rect, radius) in parts) c.DrawRoundRect(rect, radius, radius, p);
+    }
+
+    private static void Close(SKCanvas c, SKRect r)
+    {
+        Badge(c, r, Rgb(0xFF8A7A), Rgb(0xE8443A), Rgb(0xA32A22));
+        float m = r.Width * 0.33f;
+        using var p = Stroke(SKColors.White, r.Width * 0.11f);
+        p.StrokeCap = SKStrokeCap.Round;
+        c.DrawLine(r.Left + m, r.Top + m, r.Right - m, r.Bottom - m - 3, p);
+        c.DrawLine(r.Right - m, r.Top + m, r.Left + m, r.Bottom - m - 3, p);
+    }
+
+    private static void Clock(SKCanvas c, SKRect r)
+    {
+        Badge(c, r, Rgb(0x7FD7FF), Rgb(0x2F93E8), Rgb(0x1C5FAE));
+        var face = Inset(r, r.Width * 0.2f);
+        using (var p = Fill(SKColors.White)) c.DrawOval(face, p);
+        using var hand = Stroke(Rgb(0x1C5FAE), r.Width * 0.07f);
+        hand.StrokeCap = SKStrokeCap.Round;
+        c.DrawLine(face.MidX, face.MidY, face.MidX, face.Top + face.Height * 0.2f, hand);
+        c.DrawLine(face.MidX, face.MidY, face.Right - face.Width * 0.25f, face.MidY, hand);
+    }
+
+    private static void Lock(SKCanvas c, SKRect r)
+    {
+        float u = r.Width / 96f;
+        using (var p = Stroke(Rgb(0xD9DCE8), 9 * u)) c.DrawArc(new SKRect(28 * u, 14 * u, 68 * u, 58 * u), 180, 180, false, p);
+        using (var p = Stroke(Rgb(0xD9DCE8), 9 * u))
+        {
+            c.DrawLine(32.5f * u, 36 * u, 32.5f * u, 48 * u, p);
+            c.DrawLine(63.5f * u, 36 * u, 63.5f * u, 48 * u, p);
+        }
+        Plate(c, new SKRect(18 * u, 42 * u, 78 * u, 88 * u), 10 * u, Rgb(0xFFE27A), Rgb(0xFFB526), Rgb(0xD9861A), Rgb(0xA65F12), 5 * u);
+    }
+
+    // A ring from above in light greys, so that a tint gives it its colour.
+    private static void RingIcon(SKCanvas c, SKRect r)
+    {
+        var outer = Inset(r, 6);
+        using (var p = Fill(new SKColor(40, 20, 60, 60))) c.DrawOval(new SKRect(outer.Left, outer.Top + 4, outer.Right, outer.Bottom + 3), p);
+        using (var p = Radial(new SKPoint(outer.MidX - outer.Width * 0.15f, outer.MidY - outer.Height * 0.2f), outer.Width * 0.7f, SKColors.White, new SKColor(170, 170, 180)))
+            c.DrawOval(outer, p);
+        using (var p = Stroke(new SKColor(90, 90, 110, 160), 2.5f)) c.DrawOval(Inset(outer, 1), p);
+        var hole = Inset(outer, outer.Width * 0.32f);
+        using var clear = new SKPaint { IsAntialias = true, BlendMode = SKBlendMode.Clear };
+        c.DrawOval(hole, clear);
+        using (var p = Stroke(new SKColor(90, 90, 110, 160), 2.5f)) c.DrawOval(hole, p);
+    }
+
+    // A soft white ring that marks the tap point under the guide's hand.
+    private static void Halo(SKCanvas c, SKRect r)
+    {
+        var ring = Inset(r, 14);
+        using (var p = Stroke(new SKColor(255, 255, 255, 90), 18)) c.DrawOval(ring, p);
+        using (var p = Stroke(new SKColor(255, 255, 255, 230), 7)) c.DrawOval(ring, p);
     }
 }

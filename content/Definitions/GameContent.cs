@@ -19,6 +19,12 @@ public static class GameContent
         catalog.Atlases.Add(IconAtlas.Atlas);
         catalog.Atlases.AddRange(EffectTextures.All);
         catalog.Templates.Add(UiLoading.Create());
+        catalog.Templates.Add(UiHome.Create());
+        catalog.Templates.Add(UiPlay.Create());
+        catalog.Templates.Add(UiComplete.Create());
+        catalog.Templates.Add(UiGuide.Create());
+        catalog.Templates.Add(UiFail.Create());
+        catalog.Templates.Add(UiUnlockNewElement.Create());
         catalog.Templates.AddRange(GamePlayTemplates.All());
         catalog.Templates.AddRange(EffectTemplates.All());
         catalog.Scenes.Add(StartScene.Create());

@@ -28,6 +28,10 @@ public sealed class DesktopOptions
         Test aids:
           --clock-start INSTANT start the game's date and time at INSTANT, a UTC time in ISO 8601 form such
                                 as 2026-03-09T10:00:00Z; the clock then runs on at the real rate
+          --input FILE          play the pointer events of FILE instead of the mouse and keyboard, one a
+                                line: "FRAME down X Y", "FRAME move X Y", "FRAME up X Y" (window pixels
+                                from the top left) or "FRAME shot NAME.png"; frames count from 1, and each
+                                frame then lasts exactly 1/60 s of game time (the clock too)
 
         settings.json in the data folder may set "update-url", "country", "country-lookup-host" and
         "country-lookup-key"; the command line wins over it.
@@ -63,6 +67,9 @@ public sealed class DesktopOptions
     /// <summary>The instant the game's wall clock starts at; null keeps the machine's clock.</summary>
     public DateTimeOffset? ClockStart { get; private init; }
 
+    /// <summary>The input file to play, read and checked; null plays the real mouse and keyboard.</summary>
+    public InputScript? Input { get; private init; }
+
     /// <summary>Reads the command line; on failure <paramref name="error"/> says what is wrong with it.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -70,7 +77,7 @@ public sealed class DesktopOptions
         options = new DesktopOptions();
         error = "";
         int frames = 0, width = 540, height = 960;
-        string? screenshot = null, dataDir = null, updateUrl = null, country = null;
+        string? screenshot = null, dataDir = null, updateUrl = null, country = null, input = null;
         SafeAreaInsets? safeArea = null;
         DateTimeOffset? clockStart = null;
         FakeStorePolicy? store = null;
@@ -89,7 +96,7 @@ public sealed class DesktopOptions
                 options = new DesktopOptions { ShowHelp = true };
                 return true;
             }
-            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--size" or "--safe-area" or "--update-url" or "--country" or "--clock-start"))
+            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--size" or "--safe-area" or "--update-url" or "--country" or "--clock-start" or "--input"))
             {
                 error = $"unknown option '{name}'";
                 return false;
@@ -151,6 +158,9 @@ public sealed class DesktopOptions
                     }
                     country = value.ToUpperInvariant();
                     break;
+                case "--input":
+                    input = value;
+                    break;
                 case "--clock-start":
                     if (!TryParseUtcInstant(value, out var instant))
                     {
@@ -167,8 +177,12 @@ public sealed class DesktopOptions
             error = $"--safe-area {s.Top},{s.Bottom},{s.Left},{s.Right} leaves nothing of a {width}x{height} window";
             return false;
         }
+        // Read last, so that its points are checked against the window's final size.
+        InputScript? script = null;
+        if (input != null && !InputScript.TryLoad(input, width, height, out script, out error)) return false;
         options = new DesktopOptions
         {
+            Input = script,
             Frames = frames,
             ScreenshotPath = screenshot,
             DataDir = dataDir,

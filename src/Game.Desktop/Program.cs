@@ -49,14 +49,19 @@ public static class Program
             Size = (options.Width, options.Height),
             SafeArea = options.SafeArea,
         });
-        backend.Graphics.KeepLastFrame = options.ScreenshotPath != null;
+        var script = options.Input;
+        backend.Graphics.KeepLastFrame = options.ScreenshotPath != null
+            || (script != null && script.Events.Any(e => e.Kind == InputEventKind.Shot));
+        // A played input file replaces the mouse and keyboard, and each frame lasts a fixed 1/60 s of game time.
+        var stepClock = script == null ? null : new FrameStepClock();
+        IPlatformBackend platform = script == null ? backend : new RaylibReplayBackend(backend, new InputFileSource(script, options.Height), stepClock);
 
         EngineHost host;
         try
         {
             host = EngineHost.Create(new HostOptions
             {
-                Backend = backend,
+                Backend = platform,
                 AppName = AppName,
                 DataDir = options.DataDir,
             });
@@ -71,7 +76,9 @@ public static class Program
         {
             // A run started at a known date: the clock then runs at the real rate. A recorded run that steps game
             // time by fixed frames will pass the game time played instead, so a frame names the same instant anywhere.
-            if (options.ClockStart is { } clockStart) WallClock.Provider = new StartedTimeProvider(clockStart);
+            if (stepClock != null)
+                WallClock.Provider = new StartedTimeProvider(options.ClockStart ?? DateTimeOffset.UtcNow, () => TimeSpan.FromSeconds(stepClock.Seconds));
+            else if (options.ClockStart is { } clockStart) WallClock.Provider = new StartedTimeProvider(clockStart);
             ApplySettings(options, DesktopSettings.Load(AppPaths.PersistentPath));
             host.WithContext(() =>
             {
@@ -79,7 +86,19 @@ public static class Program
                 if (Scenes.LoadNow(StartSceneName) == null) EngineLog.Error($"the start scene '{StartSceneName}' cannot be loaded");
                 _ = new SceneObject("Start Screen", typeof(StartScreen));
             });
-            host.RunWindowed(options.Frames);
+            bool shotsSaved = true;
+            host.RunWindowed(options.Frames, frame =>
+            {
+                if (script == null) return;
+                foreach (var e in script.Events)
+                {
+                    if (e.Frame != frame || e.Kind != InputEventKind.Shot) continue;
+                    if (backend.Graphics.SaveScreenshot(e.ShotFile!)) EngineLog.Info($"screenshot saved to {Path.GetFullPath(e.ShotFile!)}");
+                    else shotsSaved = false;
+                }
+                stepClock!.Advance();
+            });
+            if (!shotsSaved) return 1;
             if (options.ScreenshotPath is { } path)
             {
                 if (!backend.Graphics.SaveScreenshot(path)) return 1;

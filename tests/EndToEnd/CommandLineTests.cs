@@ -127,6 +127,7 @@ public sealed class CommandLineTests
     [InlineData(2, "--store needs confirm, approve or fail, not 'free'", "--store", "free")]
     [InlineData(0, "--adverts on|off", "--help")]
     [InlineData(0, "--screenshot FILE", "--help")]
+    [InlineData(0, "--input FILE", "--help")]
     [InlineData(1, "no display: set DISPLAY or run under xvfb-run", "--frames", "1")]
     public void ExitCodesTellScriptsWhatHappened(int exitCode, string message, params string[] args)
     {
@@ -167,5 +168,84 @@ public sealed class CommandLineTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    public static TheoryData<string, int, string> BadInputLines => new()
+    {
+        { "1 down 10 20\n0 up 10 20", 2, "the frame '0' is not a whole number of at least 1" },
+        { "# taps\n\nabc down 10 20", 3, "the frame 'abc' is not a whole number of at least 1" },
+        { "1.5 down 10 20", 1, "the frame '1.5' is not a whole number of at least 1" },
+        { "9 down 10 20\n5 up 10 20", 2, "frame 5 comes after frame 9; frame numbers never go down" },
+        { "4", 1, "the frame has no event" },
+        { "4 tap 10 20", 1, "unknown event 'tap'" },
+        { "4 down 10", 1, "'down' needs X and Y" },
+        { "4 move 10 20 30", 1, "'move' needs X and Y" },
+        { "4 up ten 20", 1, "X 'ten' is not a number of pixels" },
+        { "4 down 10 -3", 1, "Y '-3' is not a number of pixels" },
+        { "4 down 10,5 20", 1, "X '10,5' is not a number of pixels" },
+        { "4 down 541 20", 1, "X 541 lies outside the window, which is 540 pixels wide" },
+        { "4 down 10 960.5", 1, "Y 960.5 lies outside the window, which is 960 pixels high" },
+        { "4 shot home.jpg", 1, "'shot' needs one file name ending in .png" },
+        { "4 shot", 1, "'shot' needs one file name ending in .png" },
+        { "4 shot a.png b.png", 1, "'shot' needs one file name ending in .png" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInputLines))]
+    public void A_bad_input_line_is_refused_with_its_number_and_what_is_wrong(string text, int line, string what)
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, text);
+            Assert.False(DesktopOptions.TryParse(["--input", file], out _, out var error));
+            Assert.StartsWith($"--input {file} line {line}: {what}", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void An_input_file_is_read_in_order_with_decimals_comments_and_shots()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, "# Play, then a tap\n\n1 move 10 20\n30 down 270.5 800\n30 up 270.5 800\n  45 shot home.png  \n45 down 1080 2340\n");
+            Assert.True(DesktopOptions.TryParse(["--input", file, "--size", "1080x2340"], out var options, out var error), error);
+            var events = options.Input!.Events;
+            Assert.Equal(new[] { 1, 30, 30, 45, 45 }, events.Select(e => e.Frame));
+            Assert.Equal(new[] { InputEventKind.Move, InputEventKind.Down, InputEventKind.Up, InputEventKind.Shot, InputEventKind.Down },
+                events.Select(e => e.Kind));
+            Assert.Equal(new System.Numerics.Vector2(270.5f, 800f), events[1].Point);
+            Assert.Equal("home.png", events[3].ShotFile);
+
+            // The events of a frame apply before that frame's input is read, with y turned over to the engine's.
+            var source = new InputFileSource(options.Input, 2340);
+            var snapshot = new InputSnapshot();
+            source.Poll(snapshot);
+            Assert.Equal((false, new System.Numerics.Vector2(10f, 2320f)), (snapshot.Buttons[0], snapshot.Pointer));
+            for (int frame = 2; frame < 30; frame++) source.Poll(snapshot);
+            Assert.False(snapshot.Buttons[0]);
+            source.Poll(snapshot);
+            Assert.Equal((30, false), (source.Frame, snapshot.Buttons[0]));
+            for (int frame = 31; frame <= 45; frame++) source.Poll(snapshot);
+            Assert.Equal((true, new System.Numerics.Vector2(1080f, 0f)), (snapshot.Buttons[0], snapshot.Pointer));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_missing_input_file_stops_the_game_before_the_window_opens()
+    {
+        var run = GameProcess.Run(NoDisplay, "--input", "/nonexistent/taps.txt");
+        Assert.True(run.ExitCode == 2, run.Transcript);
+        Assert.Contains("DoziZarevo: --input /nonexistent/taps.txt: the file cannot be read", run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain(RaylibBackend.NoDisplayMessage, run.Errors, StringComparison.Ordinal);
     }
 }

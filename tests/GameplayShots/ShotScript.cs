@@ -16,18 +16,18 @@ public sealed class ShotScript
     private readonly ScriptedBackend _backend;
     private readonly string _outDir;
     private readonly string _suffix;
-    private readonly bool _onlyPieces;
+    private readonly string? _only;
     private readonly string _dataDir;
     private string? _pendingShot;
     private int _stars;
 
-    public ShotScript(ScriptedBackend backend, string outDir, string suffix, bool onlyPieces, string dataDir)
+    public ShotScript(ScriptedBackend backend, string outDir, string suffix, string? only, string dataDir)
     {
         _dataDir = dataDir;
         _backend = backend;
         _outDir = outDir;
         _suffix = suffix;
-        _onlyPieces = onlyPieces;
+        _only = only;
     }
 
     public const int MaxFrames = 3000;
@@ -72,8 +72,15 @@ public sealed class ShotScript
             Global.AddEventListener(EventName.CollectStars, _ => _stars++);
             BuildBoard();
             await Wait(0.5f);
+            if (_only == "windows")
+            {
+                await new WindowShots(Shot).Run();
+                Done = true;
+                App.Quit();
+                return;
+            }
             await Pieces();
-            if (!_onlyPieces)
+            if (_only == null)
             {
                 await Outline();
                 await Back();
@@ -250,7 +257,7 @@ public sealed class ShotScript
             foreach (var offset in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
             {
                 var screen = camera.WorldToScreen(ring.Transform.Position + offset * 0.4f * ring.Scale);
-                if (StandInInputDriver.Pick(new Vector2(screen.X, screen.Y)) == ring) press = screen;
+                if (PickAt(camera, screen) == ring) press = screen;
                 if (press != null) break;
             }
             if (press != null) break;
@@ -261,6 +268,13 @@ public sealed class ShotScript
         await Shot("gameplay-pile.png");
         _backend.Script.Release();
         await WaitFrames(4);
+    }
+
+    /// <summary>What a press at a screen point picks, by the game's pick rule.</summary>
+    private static Ring? PickAt(Camera camera, Vector3 screen)
+    {
+        var hit = GameInputManager.RingUnder(camera, new Vector2(screen.X, screen.Y));
+        return hit == null ? null : GameInputManager.PickRule(hit);
     }
 
     private async Task Refresh()

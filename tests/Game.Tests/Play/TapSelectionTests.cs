@@ -174,7 +174,7 @@ public sealed class TapSelectionTests : PlayTest
         S.Input.Press(lower.X, lower.Y);
         S.Wait(PlayStage.Frame);
         var top = pillar.RingList[^1];
-        Assert.Same(top, S.Driver.Input.Picked);
+        Assert.Same(top, GameInputManager.Instance.SelectRing);
         Assert.True(top.Outline!.Enabled);
         S.Input.Release();
         S.Wait(PlayStage.Frame);
@@ -184,10 +184,10 @@ public sealed class TapSelectionTests : PlayTest
         // Pressed, then dragged off onto empty ground: the pick is dropped and the release collects nothing.
         S.Input.Press(lower.X, lower.Y);
         S.Wait(PlayStage.Frame);
-        var picked = S.Driver.Input.Picked!;
+        var picked = GameInputManager.Instance.SelectRing!;
         S.Input.Move(lower.X + 200f, lower.Y - 300f);
         S.Wait(PlayStage.Frame);
-        Assert.Null(S.Driver.Input.Picked);
+        Assert.Null(GameInputManager.Instance.SelectRing);
         Assert.False(picked.Outline!.Enabled);
         S.Input.Release();
         S.Wait(PlayStage.Frame);

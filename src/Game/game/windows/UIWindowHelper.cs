@@ -8,6 +8,16 @@ public static class UIWindowHelper
     public static void Init()
     {
         WindowManager.Instance.Init();
-        WindowManager.Instance.RegisterWindow(UIWindowId.UI_LOADING_WINDOW, new UILoadingWindow());
+        RegisterUIModule(UIWindowId.UI_LOADING_WINDOW, new UILoadingWindow());
+        RegisterUIModule(UIWindowId.UI_HOME_WINDOW, new UIHomeWindow());
+        RegisterUIModule(UIWindowId.UI_PLAY_WINDOW, new UIPlayWindow());
+        RegisterUIModule(UIWindowId.UI_COMPLETE_WINDOW, new UICompleteWindow());
+        RegisterUIModule(UIWindowId.UI_GUIDE_WINDOW, new UIGuideWindow());
+    }
+
+    /// <summary>Registers one window under its own id; a second registration of an id is refused.</summary>
+    public static void RegisterUIModule(uint moduleId, UIWindowBase uiWindowBase)
+    {
+        WindowManager.Instance.RegisterWindow(moduleId, uiWindowBase);
     }
 }

@@ -1,0 +1,72 @@
+using System.Numerics;
+using DoziZarevo.Framework;
+using DoziZarevo.Game;
+using DoziZarevo.TestStandIns;
+using Engine;
+
+namespace GameplayShots;
+
+/// <summary>
+/// The game's windows and dialogs over the hand-built board, each saved once it has settled: home, play (with a
+/// star in flight and the combo), the click guide, the pile guide, the fail dialog, the unlock dialog and the
+/// complete window. The window layers' root is made here as the start scene makes it.
+/// </summary>
+public sealed class WindowShots(Func<string, Task> shot)
+{
+    private static WindowManager Windows => WindowManager.Instance;
+
+    public async Task Run()
+    {
+        UiRootStandIn.Create();
+        Windows.Init();
+        UIWindowHelper.Init();
+        DB.Bag.Add(10001, 800, "shots");
+
+        await Windows.OpenWindow(UIWindowId.UI_HOME_WINDOW, Array.Empty<object?>());
+        await Settle();
+        await shot("window-home.png");
+
+        await Windows.OpenWindow(UIWindowId.UI_PLAY_WINDOW, Array.Empty<object?>());
+        Global.DispatchEvent(EventName.RefreshTime, (object)75f);
+        await Settle();
+        var play = Windows.GetWindow<UIPlayWindow>(UIWindowId.UI_PLAY_WINDOW)!;
+        var slotPoint = GameCollectManager.Instance.ToSlotSpace(new Vector3(0f, 0.5f, 0.2f));
+        play.CollectStars(slotPoint, 1);
+        play.CollectStars(slotPoint, 1);
+        await Wait(0.25f);
+        await shot("window-play.png");
+
+        var top = GameLevelManager.Instance._pillarComList.First(p => p.RingList.Count > 0).RingList[^1];
+        await Windows.OpenWindow(UIWindowId.UI_GUIDE_WINDOW, new object?[] { top });
+        await Settle();
+        await shot("window-guide-click.png");
+        Windows.GetWindow<UIGuideWindow>(UIWindowId.UI_GUIDE_WINDOW)!.CloseGuideNode();
+
+        await Windows.OpenWindow(UIWindowId.UI_GUIDE_WINDOW, new object?[] { UIGuideWindow.OpenHeapGuide });
+        await Wait(1.8f);
+        await shot("window-guide-heap.png");
+        Windows.GetWindow<UIGuideWindow>(UIWindowId.UI_GUIDE_WINDOW)!.CloseGuideNode();
+
+        var fail = new FailDialogView();
+        AlertDialogView.LaunchImmediate(fail, Array.Empty<object?>());
+        await Wait(0.6f);
+        await shot("window-fail.png");
+        fail.DoCloseAlert();
+
+        var unlock = new UnlockNewElementDialogView();
+        AlertDialogView.LaunchImmediate(unlock, new object?[] { new UnlockNewInfo(2, 4, 0f, 0.6f, false, 3, 5) });
+        await Wait(1f);
+        await shot("window-unlock.png");
+        unlock.Continue();
+
+        await Settle();
+        await shot("window-complete.png");
+    }
+
+    private static Task Settle() => Wait(0.4f);
+
+    private static async Task Wait(float seconds)
+    {
+        for (int i = 0; i < (int)MathF.Ceiling(seconds * 60f); i++) await Frame.Next();
+    }
+}

@@ -111,24 +111,35 @@ public sealed partial class GameLevelManager
         }
     }
 
-    /// <summary>
-    /// The fit loop: while both test points lie inside the anchors, take <see cref="FovStep"/> off the view (never
-    /// down to <c>MinFOV</c>), re-centring before each step. The test points are points of the board, so every
-    /// re-centring moves them too. Ends at the first step at which the board no longer fits.
-    /// </summary>
-    internal static void NarrowToFit(Camera camera, Vector3 upperLeft, Vector3 lowerRight, Func<Vector3, Vector3, bool> fits,
-        Func<float> recentre)
-    {
-        // A view narrowed to nothing cannot loop for ever: each pass takes a step off, and it stops above MinFOV.
-        while (fits(upperLeft, lowerRight))
+    /// <summary>Runs the fit loop on <paramref name="camera"/>'s field of view.</summary>
+    private static void NarrowToFit(Camera camera, Vector3 upperLeft, Vector3 lowerRight, Func<Vector3, Vector3, bool> fits,
+        Func<float> recentre) =>
+        camera.FieldOfView = NarrowToFit(camera.FieldOfView, upperLeft, lowerRight, (fov, a, b) =>
         {
-            float f = camera.FieldOfView - FovStep;
+            camera.FieldOfView = fov;
+            return fits(a, b);
+        }, _ => recentre());
+
+    /// <summary>
+    /// The fit loop: while both test points lie inside the anchors at the current view, take <see cref="FovStep"/>
+    /// off it (never down to <c>MinFOV</c>), re-centring the board before each step. The test points are points of
+    /// the board, so each re-centring moves them by the same Δz. Ends at the first step at which the board no
+    /// longer fits, and answers the field of view reached.
+    /// </summary>
+    internal static float NarrowToFit(float fov, Vector3 upperLeft, Vector3 lowerRight, Func<float, Vector3, Vector3, bool> fitsAt,
+        Func<float, float> recentreAt)
+    {
+        // Each pass takes a step off and the loop stops above MinFOV, so it always ends.
+        while (fitsAt(fov, upperLeft, lowerRight))
+        {
+            float f = fov - FovStep;
             if (f <= ConstantHelper.MinFOV) break;
-            float dz = recentre();
+            float dz = recentreAt(fov);
             upperLeft.Z += dz;
             lowerRight.Z += dz;
-            camera.FieldOfView = f;
+            fov = f;
         }
+        return fov;
     }
 
     /// <summary>

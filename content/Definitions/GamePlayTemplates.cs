@@ -16,8 +16,8 @@ public static class GamePlayTemplates
     public const string OutlineType = "DoziZarevo.Game.Outline3D";
     public const string CountLabelPath = "Pfb/TextRune_Number.mold";
 
-    /// <summary>The block's walls as authored: inner faces at x ±11, z −7 and z +17, around the pile's drop grid at z 5.</summary>
-    public const float BlockLeft = -11f, BlockRight = 11f, BlockBottom = -7f, BlockTop = 17f;
+    /// <summary>The block's walls as authored: inner faces at x ±11.5, z −7 and z +17, around the pile's drop grid at z 5.</summary>
+    public const float BlockLeft = -11.5f, BlockRight = 11.5f, BlockBottom = -7f, BlockTop = 17f;
 
     public static string RingBodyName(MeshDefinition mesh) => AssetKinds.NameOf(mesh.Path);
 

@@ -13,6 +13,7 @@ public static class GameScene
 {
     public const string CapType = "DoziZarevo.Game.CAP";
     public const string CameraAdjustType = "DoziZarevo.Framework.CameraAdjust";
+    public const string SafeAreaInsetType = "DoziZarevo.Game.SafeAreaInset";
 
     /// <summary>Half the height the slot camera shows at the 768 × 1366 reference: the seven places (±4.5) fit its width with room.</summary>
     public const float SlotCameraSize = 9.6f;
@@ -23,7 +24,7 @@ public static class GameScene
     public static readonly BoundPath[] Bound =
     {
         new("Main Camera", "Camera"), new("Col Camera", "Camera"), new("Main Light", "LightSource"),
-        new("Ground_cm", "MeshRenderer"), new("Ground_tm", "MeshRenderer"), new("CheckFG", "BoxCollider"), new("Plane", "MeshRenderer"),
+        new("Ground_cm", "MeshRenderer"), new("Ground_tm", "MeshRenderer"), new("U", "MeshRenderer"), new("CheckFG", "BoxCollider"), new("Plane", "MeshRenderer"),
         new("CAP", CapType), new("CAP/UICamera", "Camera"), new("CAP/Canvas", "Canvas"),
         new("CAP/Canvas/ColPoint"), new("CAP/Canvas/LeftUpPoint"), new("CAP/Canvas/RightDownPoint"),
     };
@@ -57,6 +58,13 @@ public static class GameScene
         groundTm.MeshFilter(Meshes.GroundTm.Link);
         groundTm.MeshRenderer(Materials.Link(Materials.GroundTm));
 
+        // The fixed-layout level's trough, flush with the grounds' surface when they are lowered to −2; active at load,
+        // the level flow hides it in every other level. A visual only: the loose rings there have no bodies.
+        var trough = new Node("U");
+        trough.Place(new Vector3(0, -1, 0));
+        trough.MeshFilter(Meshes.UTrough.Link);
+        trough.MeshRenderer(Materials.Link(Materials.UTrough));
+
         // The one ground collider: rays of CAP hit it and pile rings land on it; it draws nothing and never moves.
         var check = new Node("CheckFG", "CheckFG");
         check.Place(new Vector3(0, -1, 0));
@@ -68,7 +76,7 @@ public static class GameScene
         tray.MeshRenderer(Materials.Link(Materials.SlotTray));
 
         return new SceneDefinition("Game", new Color32(112, 102, 118, 255),
-            new[] { main, slot, light, groundCm, groundTm, check, tray, Cap() }, Bound);
+            new[] { main, slot, light, groundCm, groundTm, trough, check, tray, Cap() }, Bound);
     }
 
     /// <summary>
@@ -91,9 +99,14 @@ public static class GameScene
             c.Stretch();
             canvas = c.Canvas(CanvasMode.CameraPlane).Set("worldCamera", camera);
             c.CanvasScaler(new Vector2(768, 1366), 0f);
+            // Pinned to the canvas's bottom and top edges, so they follow the screen's shape, and moved in by the
+            // safe area's insets once the scene is up.
             colPoint = c.Child("ColPoint").At(0.5f, 0f, 0, 330, 20, 20);
+            colPoint.GameComponent(SafeAreaInsetType);
             leftUp = c.Child("LeftUpPoint").At(0f, 1f, 40, -250, 20, 20);
+            leftUp.GameComponent(SafeAreaInsetType);
             rightDown = c.Child("RightDownPoint").At(1f, 0f, -40, 500, 20, 20);
+            rightDown.GameComponent(SafeAreaInsetType);
         });
         cap.GameComponent(CapType, f => f
             .Set("_canvas", canvas)

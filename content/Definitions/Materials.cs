@@ -28,6 +28,7 @@ public static class Materials
 
     public const string GroundCm = "Mat_Ground_Cm";
     public const string GroundTm = "Mat_Ground_Tm";
+    public const string UTrough = "Mat_U_Trough";
     public const string SlotTray = "Mat_SlotTray";
     public const string BlockRim = "Mat_BlockRim";
     public const string ZmShadow = "Mat_ZmShadow";
@@ -49,6 +50,8 @@ public static class Materials
         // Both grounds lie at the same height; "Ground_tm" draws first and "Ground_cm" over it where both show.
         yield return Ground(GroundTm, Shaders.QueueGeometry - 20);
         yield return Ground(GroundCm, Shaders.QueueGeometry - 10);
+        // The trough is drawn right after the grounds and over them, so the lowered ground never covers what lies in it.
+        yield return Trough(UTrough, Shaders.QueueGeometry - 5);
         // The slot tray: a glossy pearl bar; its cups are lighter in the mesh's vertex colours.
         yield return Lit(SlotTray, new Color32(150, 140, 226), 0.9f, 56f);
         yield return Lit(BlockRim, new Color32(196, 176, 232), 0.35f, 30f);
@@ -113,6 +116,16 @@ public static class Materials
         m.SetFloat("_SpecularIntensity", 0.04f);
         m.SetFloat("_Glossiness", 8f);
         m.SetFloat("_ZTest", (float)CompareFunction.LessEqual);
+        return m;
+    }, Placement.BuiltIn);
+
+    private static MaterialDefinition Trough(string name, int queue) => new("Mat/" + name + ".mat", () =>
+    {
+        var m = new Material(Shaders.Lit, name) { RenderQueue = queue };
+        m.SetColor("_Color", Color.White);
+        m.SetFloat("_SpecularIntensity", 0.04f);
+        m.SetFloat("_Glossiness", 8f);
+        m.SetFloat("_ZTest", (float)CompareFunction.Always);
         return m;
     }, Placement.BuiltIn);
 

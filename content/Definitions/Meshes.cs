@@ -64,15 +64,18 @@ public static class Meshes
     public static readonly MeshDefinition GroundTm = new("Mesh/Ground_Tm.mesh", () => GradientGround("Ground_Tm", 90f,
         new Color32(176, 200, 222), new Color32(132, 160, 206)));
 
+    /// <summary>The fixed-layout level's trough "U" under its loose rings and the storage pillar's pit.</summary>
+    public static readonly MeshDefinition UTrough = new("Mesh/U_Trough.mesh", () => Trough("U_Trough"));
+
     /// <summary>The slot tray: a rounded glossy bar with seven soft cups, one under each place (1.3 apart).</summary>
     public static readonly MeshDefinition SlotTray = new("Mesh/Slot_Tray.mesh", () => Tray("Slot_Tray"));
 
     /// <summary>The low rims of the pile block's walls, along x and along z.</summary>
-    public static readonly MeshDefinition BlockRimX = new("Mesh/Block_RimX.mesh", () => RoundedSlab("Block_RimX", 22.6f, 0.35f, 0.15f, 0.6f));
+    public static readonly MeshDefinition BlockRimX = new("Mesh/Block_RimX.mesh", () => RoundedSlab("Block_RimX", 23.6f, 0.35f, 0.15f, 0.6f));
     public static readonly MeshDefinition BlockRimZ = new("Mesh/Block_RimZ.mesh", () => RoundedSlab("Block_RimZ", 0.6f, 0.35f, 0.15f, 24.6f));
 
     public static IEnumerable<MeshDefinition> All =>
-        Rings.Concat(PillarSegments).Concat(new[] { PillarBase, CubePillarPlate, CubePillarPole, CubePillarShadow, GroundCm, GroundTm, SlotTray, BlockRimX, BlockRimZ });
+        Rings.Concat(PillarSegments).Concat(new[] { PillarBase, CubePillarPlate, CubePillarPole, CubePillarShadow, GroundCm, GroundTm, UTrough, SlotTray, BlockRimX, BlockRimZ });
 
     /// <summary>A box with rounded vertical edges, <paramref name="width"/> by <paramref name="depth"/> (square by default), from y 0 up.</summary>
     public static Mesh RoundedSlab(string name, float width, float height, float corner, float? depth = null)
@@ -196,6 +199,79 @@ public static class Meshes
             for (int x = 0; x < cells; x++)
             {
                 int a = z * (cells + 1) + x, b = a + 1, c = a + cells + 1, d = c + 1;
+                indices.AddRange(new[] { a, c, b, b, c, d });
+            }
+        return Finish(name, positions, normals, uvs, indices, colours);
+    }
+
+    /// <summary>
+    /// A channel pressed into a flat ground at local y 0 (the lowered grounds' surface when the object stands at the
+    /// origin): two arms at x ±11.03 from z −10 to 25 joined over the far end, spurs to the two inner places at z 22,
+    /// and a shallow pit for the storage pillar at (0, −11.81). Its sides are gentle ramps, so every part of it is in
+    /// view from the fixed level's camera and it can be drawn over the ground without hiding anything. Only the
+    /// sunken cells are emitted; the rim meets the ground flush.
+    /// </summary>
+    public static Mesh Trough(string name)
+    {
+        const float cell = 0.25f, minX = -14f, maxX = 14f, minZ = -15f, maxZ = 30f;
+        var segments = new (Vector2 A, Vector2 B)[]
+        {
+            (new(-11.03f, -10f), new(-11.03f, 25f)), (new(11.03f, -10f), new(11.03f, 25f)),
+            (new(-11.03f, 25f), new(-6.74f, 26.93f)), (new(-6.74f, 26.93f), new(6.74f, 26.93f)), (new(6.74f, 26.93f), new(11.03f, 25f)),
+            (new(-6.74f, 26.93f), new(-7.26f, 22f)), (new(6.74f, 26.93f), new(7.26f, 22f)),
+        };
+        var pit = new Vector2(0f, -11.81f);
+        // The loose rings rest with their centres 0.3 below the rim; the storage pillar's base 0.2 below it.
+        const float channelDepth = 0.48f, channelFloor = 0.85f, pitDepth = 0.21f, pitFloor = 1.15f, ramp = 0.9f;
+        static float Profile(float d, float floor, float depth)
+        {
+            if (d <= floor) return -depth;
+            float t = Math.Clamp((d - floor) / ramp, 0f, 1f);
+            return -depth * (1f - t * t * (3f - 2f * t));
+        }
+        float Height(float x, float z)
+        {
+            var p = new Vector2(x, z);
+            float best = float.PositiveInfinity;
+            foreach (var (a, b) in segments)
+            {
+                var ab = b - a;
+                float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+                best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
+            }
+            return MathF.Min(Profile(best, channelFloor, channelDepth), Profile(Vector2.Distance(p, pit), pitFloor, pitDepth));
+        }
+        int nx = (int)MathF.Round((maxX - minX) / cell), nz = (int)MathF.Round((maxZ - minZ) / cell);
+        var heights = new float[nx + 1, nz + 1];
+        for (int i = 0; i <= nx; i++)
+            for (int j = 0; j <= nz; j++)
+                heights[i, j] = Height(minX + i * cell, minZ + j * cell);
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var colours = new List<Color>();
+        var indices = new List<int>();
+        var index = new Dictionary<(int, int), int>();
+        Color rim = new Color32(222, 196, 174), floorColour = new Color32(176, 136, 124);
+        int Vertex(int i, int j)
+        {
+            if (index.TryGetValue((i, j), out int v)) return v;
+            float h = heights[i, j];
+            float hx = heights[Math.Min(i + 1, nx), j] - heights[Math.Max(i - 1, 0), j];
+            float hz = heights[i, Math.Min(j + 1, nz)] - heights[i, Math.Max(j - 1, 0)];
+            positions.Add(new Vector3(minX + i * cell, h, minZ + j * cell));
+            normals.Add(Vector3.Normalize(new Vector3(-hx, 2f * cell, -hz)));
+            uvs.Add(new Vector2(i / (float)nx, j / (float)nz));
+            float t = Math.Clamp(-h / channelDepth, 0f, 1f);
+            colours.Add(new Color(rim.R + (floorColour.R - rim.R) * t, rim.G + (floorColour.G - rim.G) * t, rim.B + (floorColour.B - rim.B) * t, 1f));
+            index[(i, j)] = positions.Count - 1;
+            return positions.Count - 1;
+        }
+        for (int i = 0; i < nx; i++)
+            for (int j = 0; j < nz; j++)
+            {
+                if (heights[i, j] > -1e-4f && heights[i + 1, j] > -1e-4f && heights[i, j + 1] > -1e-4f && heights[i + 1, j + 1] > -1e-4f) continue;
+                int a = Vertex(i, j), b = Vertex(i + 1, j), c = Vertex(i, j + 1), d = Vertex(i + 1, j + 1);
                 indices.AddRange(new[] { a, c, b, b, c, d });
             }
         return Finish(name, positions, normals, uvs, indices, colours);

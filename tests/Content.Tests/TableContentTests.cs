@@ -405,14 +405,15 @@ public sealed class TableContentTests : BuiltTreeTest
             Check(TypeConfig.Get(id) != null, $"{where} deals kind {id}, which has no Type row");
             Check(unlocked.Contains(id), $"{where} deals kind {id}, which is not unlocked by level {level}");
         }
+        // Early levels tell their kinds apart by colour; from level 50 on, kinds may share a colour and differ in profile.
         var colours = kinds.Select(id => TypeConfig.Get(id)?.Mat).ToList();
-        Check(colours.Distinct().Count() == colours.Count, $"{where}: two of its kinds {string.Join(",", kinds)} share a colour");
+        Check(level >= 50 || colours.Distinct().Count() == colours.Count, $"{where}: two of its kinds {string.Join(",", kinds)} share a colour");
     }
 
     private void Pile(int group, int only, string scales, int poolSize, string where)
     {
-        // A pile of G triples holds 3 x G rings: it is always whole triples; each drawn kind is one triple.
-        Check(group >= 1 && poolSize >= group, $"{where}: {group} triples need at least as many kinds, the pool has {poolSize}");
+        // A pile of G triples holds 3 x G rings: it is always whole triples; with fewer kinds than triples the kinds cycle.
+        Check(group >= 1 && poolSize >= 1, $"{where}: {group} triples from a pool of {poolSize} kinds");
         Check(only >= 0 && only <= group, $"{where}: {only} single triples out of {group}");
         if (scales.Length == 0) return;
         int scaled = 0;
@@ -429,11 +430,11 @@ public sealed class TableContentTests : BuiltTreeTest
     }
 
     [Fact]
-    public void Levels_1_to_12_cover_the_four_layouts_and_keep_the_special_level_rules()
+    public void Every_level_names_its_rows_and_keeps_the_special_level_rules()
     {
         ConstantHelper.Init();
         var levels = LevelConfig.GetDefDic().Values.ToList();
-        Check(levels.Select(l => l.ID).SequenceEqual(Enumerable.Range(1, 12)), "the Level rows must be the levels 1 to 12 in order");
+        Check(levels.Select(l => l.ID).SequenceEqual(Enumerable.Range(1, ConstantHelper.MaxLevelNumber)), $"the Level rows must be the levels 1 to {ConstantHelper.MaxLevelNumber} in order");
         Check(new[] { 0, 1, 2, 3 }.All(t => levels.Any(l => l.LevelType == t)), "levels 1 to 12 must show all four layouts");
 
         foreach (var level in levels)

@@ -13,6 +13,8 @@ public sealed partial class GameLevelManager
 
     private const float DropSpacing = 3f;
     private const float DropLayerStep = 1.5f;
+    private const float PileLinearDamping = 1f;
+    private const float PileAngularDamping = 5f;
 
     /// <summary>Builds stage <paramref name="stage"/> of a pile level; false, with one error line, when it cannot.</summary>
     public bool CreateGameLevel_TM3D(int stage)
@@ -190,6 +192,9 @@ public sealed partial class GameLevelManager
             var body = res.GetRing(def.Pfb);
             if (body == null) return Refuse(_currentStage, $"pile kind {info.type} has no ring body");
             var rigidbody = body.GetComponent<RigidBody>() ?? body.AddComponent<RigidBody>();
+            // A little damping ends the slow creep of a ring leaning on another, so the pile falls asleep soon.
+            rigidbody.LinearDamping = PileLinearDamping;
+            rigidbody.AngularDamping = PileAngularDamping;
             var ring = body.GetComponent<Ring>() ?? body.AddComponent<Ring>();
             if (!ring.Init(Ring.ModePile, null, null, def.Pfb, info.type, mat, position, Euler.ToQuat(ax, ay, az), info.scale, rigidbody))
             {

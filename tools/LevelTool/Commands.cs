@@ -209,7 +209,7 @@ public static class Commands
     {
         int status = Validate(root, out var levels, clock);
         var set = LevelFiles.Read(ReadOwned(root), new List<string>());
-        if (set.Boards != null && levels.Count > 0) Console.Write(Runner.CurveText(set, levels));
+        if (set.Boards != null && set.Seeds != null && set.Shapes != null && levels.Count > 0) Console.Write(Runner.CurveText(set, levels));
         Console.WriteLine($"# generation and solver took {clock.Elapsed.TotalSeconds:0.0} s");
         return status;
     }

@@ -36,16 +36,14 @@ public static class Evaluator
         {
             case 0:
             {
-                var cm = set.CMLevels[row.GameplayID];
-                var b1 = Board(cm.ChessboardId_1)!;
+                if (!set.CMLevels.TryGetValue(row.GameplayID, out var cm) || Board(cm.ChessboardId_1) is not { } b1) break;
                 var k1 = Ids(cm.Types_1);
                 if (level == tsLevel)
                     plans.Add(new StagePlan { Stage = 1, HasBoard = true, Seeds = Seeds(1), Deal = (v, _, _) => Deals.FixedLayout(b1.ComGridList.Count, k1, v) });
                 else
                     plans.Add(new StagePlan { Stage = 1, HasBoard = true, Seeds = Seeds(1), Deal = (v, _, add) => BoardDeal(b1, k1, v, add) });
-                if (cm.ChessboardId_2 > 0)
+                if (cm.ChessboardId_2 > 0 && Board(cm.ChessboardId_2) is { } b2)
                 {
-                    var b2 = Board(cm.ChessboardId_2)!;
                     var k2 = Ids(cm.Types_2);
                     plans.Add(new StagePlan { Stage = 2, HasBoard = true, Seeds = Seeds(2), Deal = (v, _, add) => BoardDeal(b2, k2, v, add) });
                 }
@@ -53,7 +51,7 @@ public static class Evaluator
             }
             case 1:
             {
-                var tm = set.TM3DLevels[row.GameplayID];
+                if (!set.TM3DLevels.TryGetValue(row.GameplayID, out var tm)) break;
                 void Add(int stage, int group, string types, int only, string scales)
                 {
                     var pool = Ids(types);
@@ -70,10 +68,10 @@ public static class Evaluator
             }
             case 2:
             {
-                var ctm = set.CTMLevels[row.GameplayID];
-                var cm = set.CMLevels[ctm.CMLevelID_1];
-                void Add(int stage, LevelInfo b, List<int> kinds, int group, string types, string scales)
+                if (!set.CTMLevels.TryGetValue(row.GameplayID, out var ctm) || !set.CMLevels.TryGetValue(ctm.CMLevelID_1, out var cm)) break;
+                void Add(int stage, LevelInfo? b, List<int> kinds, int group, string types, string scales)
                 {
+                    if (b == null) return;
                     var pool = Ids(types).Where(k => !kinds.Contains(k)).ToList();
                     LevelCells.TryScales(scales, out var sc);
                     plans.Add(new StagePlan
@@ -87,13 +85,13 @@ public static class Evaluator
                         },
                     });
                 }
-                Add(1, Board(cm.ChessboardId_1)!, Ids(cm.Types_1), ctm.Group_1, ctm.Types_1, ctm.Group_1_ScaleNum);
-                if (ctm.CMLevelID_2 > 0) Add(2, Board(cm.ChessboardId_2)!, Ids(cm.Types_2), ctm.Group_2, ctm.Types_2, ctm.Group_2_ScaleNum);
+                Add(1, Board(cm.ChessboardId_1), Ids(cm.Types_1), ctm.Group_1, ctm.Types_1, ctm.Group_1_ScaleNum);
+                if (ctm.CMLevelID_2 > 0) Add(2, Board(cm.ChessboardId_2), Ids(cm.Types_2), ctm.Group_2, ctm.Types_2, ctm.Group_2_ScaleNum);
                 break;
             }
             case 3:
             {
-                var zm = set.ZMLevels[row.GameplayID];
+                if (!set.ZMLevels.TryGetValue(row.GameplayID, out var zm)) break;
                 void Add(int stage, string shapes, string heap, string types)
                 {
                     var kinds = Ids(types);
@@ -101,7 +99,7 @@ public static class Evaluator
                     LevelCells.TryIntPairs(heap, out var heaps);
                     var above = new List<int[]>();
                     foreach (var (_, name) in placements)
-                        above.AddRange(Shapes.CoverIndices(set.Shapes._dict[name], above.Count));
+                        if (set.Shapes?._dict.TryGetValue(name, out var shape) == true) above.AddRange(Shapes.CoverIndices(shape!, above.Count));
                     var heapCounts = heaps.Select(h => h.B).ToList();
                     plans.Add(new StagePlan { Stage = stage, Deal = (_, r, _) => Deals.Cubes(above, heapCounts, kinds, r) });
                 }

@@ -62,15 +62,11 @@ public sealed class Generator(IReadOnlyDictionary<int, TypeDef> types, int tsLev
         return plan;
     }
 
-    public static int[] LastPileLevel(int[] layouts) => new[] { Array.FindLastIndex(layouts, t => t == TypePile) };
-
     public static List<ModelUnlockDef> UnlockRows() => Unlocks.Select(u => new ModelUnlockDef
     {
         ID = u.Level,
         UnlockIds = string.Join(",", u.Kinds.Select(k => k.ToString(CultureInfo.InvariantCulture))),
     }).ToList();
-
-    public static HashSet<int> UnlockedAt(int level) => Unlocks.Where(u => u.Level <= level).SelectMany(u => u.Kinds).ToHashSet();
 
     private string Colour(int kind) => types.TryGetValue(kind, out var t) ? t.Mat : "";
 

@@ -89,9 +89,21 @@ public static class Rules
         if (expected >= 0 && row.LevelType != expected) Fail(0, LevelCheck.LevelFile, "LevelType", $"level {level} must be of type {expected}");
         void BoardTriples(int stage, int id, string file)
         {
-            if (level == tsLevel || set.Boards?.LevelInfoDict.TryGetValue(id, out var b) != true) return;
-            int total = b!.ComGridList.Sum(g => g.Count) + b.HeapGridList.Sum(g => g.Count);
-            if (total % 3 != 0) Fail(stage, LevelCheck.BoardsFile, $"LevelInfoDict {id}", $"{total} rings are not whole triples");
+            if (set.Boards?.LevelInfoDict.TryGetValue(id, out var b) != true) return;
+            string where = $"LevelInfoDict {id}";
+            // x is never re-centred, so a board stands symmetric about column 3 of a 7-wide grid.
+            if (b!.Width != 7) Fail(stage, LevelCheck.BoardsFile, where + " Width", $"{b.Width}; boards are 7 wide");
+            var cells = b.ComGridList.Select(g => (Row: g.Index / 7, Col: g.Index % 7)).ToHashSet();
+            if (!cells.All(c => cells.Contains((c.Row, 6 - c.Col)))) Fail(stage, LevelCheck.BoardsFile, where + " ComGridList", "the pillars are not mirrored about column 3");
+            var heap = b.HeapGridList.Select(g => g.Index).ToHashSet();
+            if (!heap.All(h => heap.Contains(6 - h))) Fail(stage, LevelCheck.BoardsFile, where + " HeapGridList", "the heap pillars are not mirrored about column 3");
+            if (level == tsLevel) return;
+            // The far rings stay visible only when no pillar stands right in front of another.
+            if (cells.Any(c => cells.Contains((c.Row + 1, c.Col)))) Fail(stage, LevelCheck.BoardsFile, where + " ComGridList", "two pillars stand in neighbouring rows of one column");
+            if (row.LevelType == 2 && !(cells.Any(c => c.Col == 0) && cells.Any(c => c.Col == 6)))
+                Fail(stage, LevelCheck.BoardsFile, where + " ComGridList", "a board-and-pile board must span the full width (columns 0 and 6)");
+            int total = b.ComGridList.Sum(g => g.Count) + b.HeapGridList.Sum(g => g.Count);
+            if (total % 3 != 0) Fail(stage, LevelCheck.BoardsFile, where, $"{total} rings are not whole triples");
         }
         void Seeds(int stage, Dictionary<int, List<CMSeedInfo>> dict)
         {

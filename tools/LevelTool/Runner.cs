@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using DoziZarevo.Game;
@@ -70,7 +69,8 @@ public sealed class Runner(IReadOnlyDictionary<int, TypeDef> types, Func<TypeDef
         }
     }
 
-    private void SeedBoards(LevelSet set, int level, Random r, bool onlyWhenNeeded)
+    /// <summary>Gives every board stage the candidate seed whose deal the exact search wins and whose greedy share lies nearest the target.</summary>
+    private void SeedBoards(LevelSet set, int level, Random r)
     {
         var plans = Evaluator.Plans(set, level, tsLevel);
         var (lo, hi) = Curve.Band(level);
@@ -97,7 +97,6 @@ public sealed class Runner(IReadOnlyDictionary<int, TypeDef> types, Func<TypeDef
             var list = new List<CMSeedInfo> { new() { _seed = best, _degree = 0 } };
             if (plan.Stage == 1) diff.DiffDict_1[0] = list; else diff.DiffDict_2[0] = list;
         }
-        _ = onlyWhenNeeded;
     }
 
     public GeneratedLevel ShipLevel(Generator gen, int level, int type, bool stageTwo, bool heaviestPile)
@@ -118,11 +117,11 @@ public sealed class Runner(IReadOnlyDictionary<int, TypeDef> types, Func<TypeDef
                 continue;
             }
             bool seeded = level <= 30 && (type == Generator.TypeBoard || type == Generator.TypeBoardPile);
-            if (seeded) SeedBoards(set, level, r, false);
+            if (seeded) SeedBoards(set, level, r);
             var e = Measure(set, level);
             if (!seeded && e.R < Curve.RequiredR(level) && (type == Generator.TypeBoard || type == Generator.TypeBoardPile))
             {
-                SeedBoards(set, level, r, true);
+                SeedBoards(set, level, r);
                 e = Measure(set, level);
             }
             g.Figures = e;
@@ -179,7 +178,8 @@ public sealed class Runner(IReadOnlyDictionary<int, TypeDef> types, Func<TypeDef
         sb.Append(ci, $"# Level curve. Tool seed {Curve.ToolSeed}; {Curve.Deals} deals per unseeded stage; search budget {Curve.SearchBudget} nodes ({Curve.ExactBudget} for seeded deals).\n");
         sb.Append("# R must be 100 % to level 30, 95 % to 150, 90 % to 300. G's target: about 100 % to 5, 95 % at 10, 55 % at 300; -15 on every tenth level, +10 on the next; band target -10 to +15; piles exempt.\n");
         sb.Append("# ! marks a figure within 2 points of its bound.\n");
-        sb.Append("level layout     stages rings        kinds   heap layers seeds          R       G       target  tries\n");
+        sb.Append("# cut: random deals whose search ran out of nodes (counted as lost).\n");
+        sb.Append("level layout     stages rings        kinds   heap layers seeds          R       G       target  tries  cut\n");
         var heaviest = new Dictionary<int, (int Level, int Rings)>();
         foreach (var g in levels)
         {
@@ -190,7 +190,7 @@ public sealed class Runner(IReadOnlyDictionary<int, TypeDef> types, Func<TypeDef
             var (lo, hi) = Curve.Band(g.Level);
             bool nearR = e != null && Curve.RequiredR(g.Level) < 1 && e.R - Curve.RequiredR(g.Level) < 0.02;
             bool nearG = e?.G is double x && (x - lo < 0.02 || (hi < 1 && hi - x < 0.02));
-            sb.Append(ci, $"{g.Level,5} {LayoutNames[g.Type],-10} {d.Stages,6} {d.Rings,-12} {d.Kinds,-7} {d.Heap,4} {d.Layers,6} {d.Seeds,-14} {rs,6}{(nearR ? "!" : " ")} {gs,6}{(nearG ? "!" : " ")} {Curve.TargetG(g.Level) * 100,6:0.0}  {g.Attempts,5}\n");
+            sb.Append(ci, $"{g.Level,5} {LayoutNames[g.Type],-10} {d.Stages,6} {d.Rings,-12} {d.Kinds,-7} {d.Heap,4} {d.Layers,6} {d.Seeds,-14} {rs,6}{(nearR ? "!" : " ")} {gs,6}{(nearG ? "!" : " ")} {Curve.TargetG(g.Level) * 100,6:0.0}  {(g.Attempts > 0 ? g.Attempts.ToString(ci) : "-"),5} {e?.BudgetHits ?? 0,4}\n");
             int total = d.Total;
             if (!heaviest.TryGetValue(g.Type, out var h) || total > h.Rings) heaviest[g.Type] = (g.Level, total);
         }
@@ -220,10 +220,10 @@ public sealed class Runner(IReadOnlyDictionary<int, TypeDef> types, Func<TypeDef
             foreach (var s in new[] { zm.Shape_1, zm.Shape_2 })
                 if (LevelCells.TryPlacements(s, out var pl))
                     foreach (var (_, name) in pl)
-                        if (set.Shapes._dict.TryGetValue(name, out var sh)) layers = Math.Max(layers, sh._layerList.Count);
+                        if (set.Shapes?._dict.TryGetValue(name, out var sh) == true) layers = Math.Max(layers, sh!._layerList.Count);
         string seeds = "-";
-        if (set.Seeds.LevelInfoDict.TryGetValue(level, out var diff))
-            seeds = string.Join("/", new[] { diff.DiffDict_1, diff.DiffDict_2 }.Select(d => d.TryGetValue(0, out var l) ? string.Join("+", l.Select(s => s._seed)) : "-"));
+        if (set.Seeds?.LevelInfoDict.TryGetValue(level, out var diff) == true)
+            seeds = string.Join("/", new[] { diff!.DiffDict_1, diff.DiffDict_2 }.Select(d => d.TryGetValue(0, out var l) ? string.Join("+", l.Select(s => s._seed)) : "-"));
         return new Description(plans.Count, string.Join("/", rings), string.Join("/", kinds), heap, layers, seeds, rings.Sum());
     }
 }

@@ -112,4 +112,34 @@ public sealed class LevelBuilderTests : IDisposable
             }
         });
     }
+
+    public static TheoryData<int, int, int, string> BrokenLevels() => new()
+    {
+        { 0, 99999, 0, "no CMLevel row 99999" },
+        { 1, 99999, 0, "no TM3DLevel row 99999" },
+        { 3, 9, 1, "no shape" },
+        { 0, 6, 0, "the fixed-layout level" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void A_level_the_checks_refuse_is_not_built_and_says_why_in_one_line(int type, int gameplayId, int breakShape, string why)
+    {
+        int level = gameplayId == 6 ? 6 : 500;
+        _stage.Run(() =>
+        {
+            if (level == 500) LevelConfig.GetDefDic()[500] = new LevelDef { ID = 500, LevelType = type, GameplayID = gameplayId };
+            // The fixed-layout level with a second stage, or a cube level naming a shape that does not exist.
+            if (level == 6) CMLevelConfig.Get(6)!.ChessboardId_2 = CMLevelConfig.Get(6)!.ChessboardId_1;
+            if (breakShape == 1) ZMLevelConfig.Get(9)!.Shape_1 = "0|NoSuchShape";
+        });
+        Assert.False(_stage.Build(level));
+        var error = Assert.Single(_stage.Play.Host.Errors);
+        Assert.Contains($"level {level}", error.Message, StringComparison.Ordinal);
+        Assert.Contains(why, error.Message, StringComparison.Ordinal);
+        Assert.Empty(BuilderStage.AllRings());
+        Assert.Empty(Level._pillarComList);
+        Assert.Empty(Level._zMCubeList);
+        Assert.Null(Level._block);
+    }
 }

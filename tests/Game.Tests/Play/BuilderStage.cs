@@ -119,6 +119,28 @@ internal sealed class BuilderStage : IDisposable
         }
     });
 
+    /// <summary>Destroys what a build made, as the level flow's teardown does.</summary>
+    public void TearDown() => Run(() =>
+    {
+        var lm = Level;
+        lm.DestroyPillarCom();
+        lm.DestroyPillarHeap();
+        lm.DestroyCubeList();
+        if (lm._pillarStorage) lm._pillarStorage!.Destroy();
+        if (lm._Pillar2Lv) lm._Pillar2Lv!.Destroy();
+        lm._pillarStorage = lm._Pillar2Lv = null;
+        if (lm._ringList != null)
+            foreach (var ring in lm._ringList) ring.DestroyObj();
+        lm._ringList?.Clear();
+        GamePlayResManager.Instance.DestroyBlock(lm._block);
+        lm._block = null;
+        lm._currentLevelDef = null;
+        lm._cMLevelDef = null;
+        lm._cTMLevelDef = null;
+        lm._tM3DLevelDef = null;
+        lm._zMLevelDef = null;
+    });
+
     /// <summary>Every ring the level holds: board, heap, storage, loose holder, cubes and pile.</summary>
     public static List<Ring> AllRings()
     {

@@ -142,4 +142,26 @@ public sealed class LevelBuilderTests : IDisposable
         Assert.Empty(Level._zMCubeList);
         Assert.Null(Level._block);
     }
+
+    [Fact]
+    public void Every_level_of_the_content_builds_both_stages_in_whole_triples_without_an_error_line()
+    {
+        int levels = _stage.Run(() => LevelConfig.GetDefDic().Count);
+        Assert.True(levels >= 300);
+        for (int level = 1; level <= levels; level++)
+        {
+            Assert.True(_stage.Build(level), $"level {level} was refused");
+            bool two = BuilderStage.HasStage2();
+            for (int stage = 1; stage <= (two ? 2 : 1); stage++)
+            {
+                if (stage == 2) Assert.True(_stage.EnterStage2(), $"level {level} stage 2 was refused");
+                var rings = BuilderStage.AllRings();
+                Assert.NotEmpty(rings);
+                Assert.All(rings.GroupBy(r => r.GetStrType()), g => Assert.True(g.Count() % 3 == 0, $"level {level} stage {stage}: {g.Count()} rings of {g.Key}"));
+            }
+            _stage.TearDown();
+            _stage.Play.Host.Step();
+            Assert.Empty(_stage.Play.Host.Errors);
+        }
+    }
 }

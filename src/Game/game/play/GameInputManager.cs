@@ -19,7 +19,7 @@ public sealed class GameInputManager : Singleton<GameInputManager>
     /// <summary>Input is on; the play state sets it.</summary>
     public bool _action;
 
-    private Ring? _selectRing;
+    internal Ring? _selectRing;
     private Vector3 _inputWPos;
 
     /// <summary>The picked (outlined) ring, or none.</summary>

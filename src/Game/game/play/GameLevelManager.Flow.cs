@@ -606,7 +606,11 @@ public sealed partial class GameLevelManager
     // The manager's own checks and builders; tests swap in stand-ins through Builders.
     private sealed class OwnBuilders(GameLevelManager level) : IGameLevelBuilders
     {
-        public string? CheckGameLevel(int levelNumber) => level.CheckGameLevel(levelNumber);
+        public string? CheckGameLevel(int levelNumber)
+        {
+            var failures = level.CheckGameLevel(levelNumber, level._addCrNumber);
+            return failures.Count == 0 ? null : string.Join("; ", failures);
+        }
 
         public void CreateGameLevel_SF(int stage) => level.CreateGameLevel_SF(stage);
 

@@ -14,10 +14,10 @@ public sealed partial class GameLevelManager
     /// <summary>How much one narrowing step takes off the field of view, in degrees.</summary>
     public const float FovStep = 0.2f;
 
-    /// <summary>Where the storage pillar of a shallow board is placed again, whatever the constant says.</summary>
-    private const float ShallowBoardDepth = 22.5f;
-
-    private bool IsFixedLayoutLevel => _currentLevel == ConstantHelper.TsLevelId;
+    // "Main Light" and the two grounds, found when the light is first set for a layout.
+    private SceneObject? _lgObj;
+    private SceneObject? _cmObj;
+    private SceneObject? _tmObj;
 
     /// <summary>Places the main camera for a level (the fixed-layout level has its own view) and corrects its field of view.</summary>
     public void CamereSet(Vector3 position, Vector3 rotation, float size)
@@ -56,9 +56,13 @@ public sealed partial class GameLevelManager
     }
 
     /// <summary>Narrows the board camera's view step by step while the board still fits between the anchors.</summary>
-    public void CustomCameraAdjustPerspective(Camera camera)
+    public void CustomCameraAdjustPerspective(Camera? camera)
     {
-        ArgumentNullException.ThrowIfNull(camera);
+        if (camera == null)
+        {
+            Logger.LogError("GameLevelManager.CustomCameraAdjustPerspective() => no main camera");
+            return;
+        }
         var pillars = new List<Pillar>();
         foreach (var p in _pillarComList) if (p) pillars.Add(p);
         foreach (var p in _pillarHeapList) if (p) pillars.Add(p);
@@ -70,16 +74,20 @@ public sealed partial class GameLevelManager
         }
         var objects = pillars.Select(p => (p.Transform.Position, (IEnumerable<Ring>)p.RingList)).ToList();
         var (upperLeft, lowerRight, _) = TestPoints(objects);
-        NarrowToFit(camera, upperLeft, lowerRight, _CustomAPRun, RecentrePillars);
+        NarrowToFit(camera, upperLeft, lowerRight, _CustomAPRun, ReadjustPillarsPosInCenter);
     }
 
     /// <summary>
     /// The same fit for cube stacks; afterwards a level without heap pillars gets its storage pillar in front of the
     /// nearest object considered.
     /// </summary>
-    public void CustomCameraAdjustPerspectiveZM(Camera camera)
+    public void CustomCameraAdjustPerspectiveZM(Camera? camera)
     {
-        ArgumentNullException.ThrowIfNull(camera);
+        if (camera == null)
+        {
+            Logger.LogError("GameLevelManager.CustomCameraAdjustPerspectiveZM() => no main camera");
+            return;
+        }
         var objects = new List<(Vector3, IEnumerable<Ring>)>();
         var owners = new List<object>();
         foreach (var p in _pillarHeapList)
@@ -97,7 +105,7 @@ public sealed partial class GameLevelManager
             return;
         }
         var (upperLeft, lowerRight, near) = TestPoints(objects);
-        NarrowToFit(camera, upperLeft, lowerRight, _CustomAPRun, RecentreCubes);
+        NarrowToFit(camera, upperLeft, lowerRight, _CustomAPRun, ReadjustCubePillarsPosInCenter);
 
         bool noHeap = !_pillarHeapList.Any(p => p);
         var nearest = owners[near];
@@ -107,7 +115,7 @@ public sealed partial class GameLevelManager
             float nz = nearest is ZmCube cube ? cube.Transform.Position.Z : ((Pillar)nearest).Transform.Position.Z;
             var storage = _pillarStorage!;
             var at = storage.Transform.Position;
-            MovePillarZ(storage, nz - ConstantHelper.DepositDynamicPosNoHeap + 1f - at.Z);
+            ShiftPillar(storage, nz - ConstantHelper.DepositDynamicPosNoHeap + 1f - at.Z);
         }
     }
 
@@ -193,141 +201,6 @@ public sealed partial class GameLevelManager
         var u = cap.LeftUpPoint.LocalPosition;
         var d = cap.RightDownPoint.LocalPosition;
         return u.X < a.X && b.X < d.X && d.Y < b.Y && a.Y < u.Y;
-    }
-
-    /// <summary>Moves the board so its middle lies under the anchors' middle; the fixed-layout level stays.</summary>
-    public void ReadjustPillarsPosInCenter() => RecentrePillars();
-
-    /// <summary>Re-centres the board and answers how far it moved along z.</summary>
-    private float RecentrePillars()
-    {
-        if (IsFixedLayoutLevel) return 0f;
-        var moving = new List<Pillar>();
-        foreach (var p in _pillarComList) if (p) moving.Add(p);
-        foreach (var p in _pillarHeapList) if (p) moving.Add(p);
-        if (_pillarStorage && _levelH > ConstantHelper.LevelHNeedToStorage) moving.Add(_pillarStorage!);
-        if (moving.Count == 0) return 0f;
-        var cap = CAP.Instance;
-        if (cap == null)
-        {
-            Logger.LogError("GameLevelManager.ReadjustPillarsPosInCenter() => no screen anchors; the board stays");
-            return 0f;
-        }
-        float a = cap.GetCenterPointPosIn3DWorld().Z;
-        float min = moving.Min(p => p.Transform.Position.Z), max = moving.Max(p => p.Transform.Position.Z);
-        float middle = min + (max - min) * 0.5f;
-        _centerZ = middle;
-        float dz = a - middle;
-        foreach (var p in moving) MovePillarZ(p, dz);
-
-        if (_pillarStorage && _levelH <= ShallowBoardDepth) PlaceStorageFromBoard();
-        return dz;
-    }
-
-    private void PlaceStorageFromBoard()
-    {
-        Vector3 reference;
-        float offset;
-        var heap = _pillarHeapList.FirstOrDefault(p => p);
-        if (heap != null)
-        {
-            reference = heap.Transform.Position;
-            offset = ConstantHelper.DepositDynamicPosHeap;
-        }
-        else
-        {
-            Pillar? nearest = null;
-            foreach (var p in _pillarComList)
-                if (p && (nearest == null || p.Transform.Position.Z < nearest.Transform.Position.Z)) nearest = p;
-            if (nearest == null) return;
-            reference = nearest.Transform.Position;
-            offset = ConstantHelper.DepositDynamicPosNoHeap;
-        }
-        var storage = _pillarStorage!;
-        var target = new Vector3(0f, reference.Y, reference.Z - offset);
-        var delta = target - storage.Transform.Position;
-        storage.Transform.Position = target;
-        foreach (var ring in storage.RingList)
-            if (ring) ring.Transform.Position += delta;
-    }
-
-    /// <summary>Moves the stacks and their pillars so their middle lies under the anchors' middle.</summary>
-    public void ReadjustCubePillarsPosInCenter() => RecentreCubes();
-
-    private float RecentreCubes()
-    {
-        var pillars = new List<Pillar>();
-        foreach (var p in _pillarHeapList) if (p) pillars.Add(p);
-        if (_pillarStorage && _levelH > ConstantHelper.LevelHNeedToStorage - 2f) pillars.Add(_pillarStorage!);
-        var cubes = _zMCubeList.Where(c => c).ToList();
-        if (cubes.Count == 0 && pillars.Count == 0) return 0f;
-        var cap = CAP.Instance;
-        if (cap == null)
-        {
-            Logger.LogError("GameLevelManager.ReadjustCubePillarsPosInCenter() => no screen anchors; the stacks stay");
-            return 0f;
-        }
-        float a = cap.GetCenterPointPosIn3DWorld().Z;
-        var zs = cubes.Select(c => c.Transform.Position.Z).Concat(pillars.Select(p => p.Transform.Position.Z)).ToList();
-        float min = zs.Min(), max = zs.Max();
-        float middle = min + (max - min) * 0.5f;
-        _centerZ = middle;
-        float dz = a - middle;
-        foreach (var p in pillars) MovePillarZ(p, dz);
-        foreach (var c in cubes)
-        {
-            c.Transform.Position += new Vector3(0f, 0f, dz);
-            if (c.Ring) c.Ring!.Transform.Position += new Vector3(0f, 0f, dz);
-        }
-        return dz;
-    }
-
-    /// <summary>Moves a pillar and its rings along z (the count label is made after the framing).</summary>
-    private static void MovePillarZ(Pillar pillar, float dz)
-    {
-        if (dz == 0f) return;
-        var step = new Vector3(0f, 0f, dz);
-        pillar.Transform.Position += step;
-        foreach (var ring in pillar.RingList)
-            if (ring) ring.Transform.Position += step;
-    }
-
-    /// <summary>
-    /// Fits the pile's walls to the ground under the anchors. The side walls take the narrower of the two corners, so
-    /// the whole box between them stays on screen under the tilted board camera (which stands at x 0).
-    /// </summary>
-    public void AdjustBlock()
-    {
-        if (!_block)
-        {
-            Logger.LogError("GameLevelManager.AdjustBlock() => no block to fit");
-            return;
-        }
-        var cap = CAP.Instance;
-        if (cap == null)
-        {
-            Logger.LogError("GameLevelManager.AdjustBlock() => no screen anchors; the walls stay as authored");
-            return;
-        }
-        var ul = cap.GetLeftUpPointPosIn3DWorld();
-        var lr = cap.GetRightDownPointPosIn3DWorld();
-        var root = _block!.Transform;
-        SetWall(root, "Top", z: ul.Z);
-        SetWall(root, "Bottom", z: lr.Z);
-        SetWall(root, "Left", x: MathF.Max(ul.X, -lr.X));
-        SetWall(root, "Right", x: MathF.Min(lr.X, -ul.X));
-    }
-
-    private static void SetWall(Transform root, string name, float? x = null, float? z = null)
-    {
-        var wall = root.FindChild(name);
-        if (wall == null)
-        {
-            Logger.LogError("GameLevelManager.AdjustBlock() => the block has no wall " + name);
-            return;
-        }
-        var p = wall.Position;
-        wall.Position = new Vector3(x ?? p.X, p.Y, z ?? p.Z);
     }
 
     /// <summary>Turns the main light and shows the ground of the layout: type 0 boards and cubes, type 1 piles.</summary>

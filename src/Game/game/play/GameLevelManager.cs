@@ -6,23 +6,8 @@ namespace DoziZarevo.Game;
 /// <summary>The running level's state and flow.</summary>
 public sealed partial class GameLevelManager : Singleton<GameLevelManager>
 {
-    /// <summary>The level number actually built; 0 when no level exists.</summary>
-    public int _currentLevel;
-
-    /// <summary>1 or 2.</summary>
-    public int _currentStage;
-
-    /// <summary>Stars earned in this level; the play window adds one for each star that leaves for its counter.</summary>
-    public int _starNumber;
-
     /// <summary>How often the player revived in this level.</summary>
     public int _reviveTime;
-
-    /// <summary>Seconds left on the countdown.</summary>
-    public float _time;
-
-    /// <summary>The countdown is stopped.</summary>
-    public bool _pause;
 
     /// <summary>The board's common pillars.</summary>
     public List<Pillar> _pillarComList = new();
@@ -32,9 +17,6 @@ public sealed partial class GameLevelManager : Singleton<GameLevelManager>
 
     /// <summary>The storage pillar; none in a level that is only a pile.</summary>
     public Pillar? _pillarStorage;
-
-    /// <summary>The hidden holder of the fixed level's loose ground rings; none in every other level.</summary>
-    public Pillar? _Pillar2Lv;
 
     /// <summary>The pile's rings; none until a pile is built.</summary>
     public List<Ring>? _ringList;
@@ -59,50 +41,6 @@ public sealed partial class GameLevelManager : Singleton<GameLevelManager>
             if (_camCollect == null) _camCollect = SceneObject.Find("Col Camera")?.GetComponent<Camera>();
             return _camCollect;
         }
-    }
-
-    public int CurrentLevel => _currentLevel;
-
-    public int CurrentStage => _currentStage;
-
-    public int StarNumber
-    {
-        get => _starNumber;
-        set => _starNumber = value;
-    }
-
-    public int ReviveTime
-    {
-        get => _reviveTime;
-        set => _reviveTime = value;
-    }
-
-    public float Time
-    {
-        get => _time;
-        set => _time = value;
-    }
-
-    public bool Pause
-    {
-        get => _pause;
-        set => _pause = value;
-    }
-
-    public Pillar? PillarStorage => _pillarStorage;
-
-    public Pillar? Pillar2Lv => _Pillar2Lv;
-
-    /// <summary>Whether the level has a second stage; without the level flow's rows there is none.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static",
-        Justification = "Reached through the instance; the level flow gives it state.")]
-    public bool HavePhaseTwo() => false;
-
-    /// <summary>The completion test the play window asks for when the last star lands; the level flow decides it.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static",
-        Justification = "Reached through the instance; the level flow gives it state.")]
-    public void CompleteTheLevel()
-    {
     }
 
     /// <summary>

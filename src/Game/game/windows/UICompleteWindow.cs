@@ -9,7 +9,7 @@ namespace DoziZarevo.Game;
 /// Closes a won level: the stars it gave, Next (the next level) and Home. The win's stars and the new level are
 /// already in the player data when it opens; it adds nothing.
 /// </summary>
-public sealed class UICompleteWindow : UIWindowBase
+public class UICompleteWindow : UIWindowBase
 {
     public const string TemplateName = "uiComplete";
     public const string StarValuePath = "Root/Content/UIComplateStar/img_bg/txtValue";

@@ -8,7 +8,7 @@ namespace DoziZarevo.Game;
 /// The tutorial overlay of the early levels: a hand over the ring to tap (never a hit target, so the ring under it
 /// takes the tap), and caption panels that explain the pile and the cube stacks, each closed by its buttons.
 /// </summary>
-public sealed class UIGuideWindow : UIWindowBase
+public class UIGuideWindow : UIWindowBase
 {
     public const string TemplateName = "uiGuide";
     public const string OpenHeapGuide = "OpenHeapGuide";
@@ -103,7 +103,7 @@ public sealed class UIGuideWindow : UIWindowBase
         WindowManager.Instance.CloseWindow(this);
     }
 
-    public void CloseGuideNode() => BtnClickClose();
+    public virtual void CloseGuideNode() => BtnClickClose();
 
     // The buttons come after a moment, so the panel is read before it is dismissed.
     private static void ShowPanel(SceneObject? panel, SceneObject? close, SceneObject? resume, float delay)

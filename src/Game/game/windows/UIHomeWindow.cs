@@ -6,7 +6,7 @@ using GameInit.Framework;
 namespace DoziZarevo.Game;
 
 /// <summary>The screen between levels: the player's level number and the Play button that starts it.</summary>
-public sealed class UIHomeWindow : UIWindowBase
+public class UIHomeWindow : UIWindowBase
 {
     public const string TemplateName = "uiHome";
     public const string TxtLevelValuePath = "Root/MiddlePanel/uiLevel/txtLevelValue";

@@ -11,7 +11,7 @@ namespace DoziZarevo.Game;
 /// level is asked to complete when the last star in flight lands. Every operation the play state calls is safe
 /// before the template is bound.
 /// </summary>
-public sealed class UIPlayWindow : UIWindowBase
+public class UIPlayWindow : UIWindowBase
 {
     public const string TemplateName = "uiPlay";
     public const string TextStarPath = "Root/SafeArea/TopPanel/Star/ImageStar/TextStar";
@@ -106,16 +106,16 @@ public sealed class UIPlayWindow : UIWindowBase
         foreach (var prop in Props) RefreshProp(prop.Id);
     }
 
-    public void RefreshEx() => Refresh(Array.Empty<object?>());
+    public virtual void RefreshEx() => Refresh(Array.Empty<object?>());
 
     /// <summary>Writes the level's star count into the counter.</summary>
-    public void RefreshStarNumber()
+    public virtual void RefreshStarNumber()
     {
         if (_textStar != null) _textStar.Text = GameLevelManager.Instance.StarNumber.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Ends the combo: no count, meter hidden and empty, decay stopped.</summary>
-    public void ClearCombo()
+    public virtual void ClearCombo()
     {
         mCurrentComboCount = -1;
         _combo?.SetActive(false);
@@ -131,7 +131,7 @@ public sealed class UIPlayWindow : UIWindowBase
     /// One elimination's stars: 1 plus the combo level that stood before it fly from the eliminated triple to the
     /// counter; the last one to land asks the level to complete.
     /// </summary>
-    public void CollectStars(Vector3 position, int starCount)
+    public virtual void CollectStars(Vector3 position, int starCount)
     {
         if (starCount == 0) return;
         int before = mCurrentComboCount;

@@ -110,8 +110,9 @@ public sealed class BoardBuilderTests : IDisposable
         Assert.Equal(new Vector3(0f, 0f, heap[0].Z - 4.5f), storage);
         Assert.False(Level._pillarStorage.Body!.ActiveSelf);
         float middle = (com[0].Z + heap[0].Z) / 2f;
-        Assert.Equal(centre, middle, 3);
-        Assert.Equal(centre, Level._centerZ, 3);
+        // The framing re-centres before each narrowing step, so the final view's middle has moved by one step at most.
+        Assert.InRange(centre - middle, -0.05f, 0.05f);
+        Assert.Equal(middle, Level._centerZ, 3);
         Assert.All(Level._pillarComList.Concat(Level._pillarHeapList), p =>
             Assert.All(p.RingList.Select((r, k) => (r, k)), x => Assert.Equal(p.PlacePosition(x.k), x.r.Transform.Position)));
     }

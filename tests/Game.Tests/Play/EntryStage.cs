@@ -24,11 +24,17 @@ internal sealed class EntryStage : IDisposable
            {"id":5,"name":"TextProgress","xf":{"rect":true},"components":[{"id":6,"type":"Label","text":"authored"}]}]}]}}
         """;
 
+    /// <summary>A bare home screen: the loading window goes once the home window's template is there.</summary>
+    public const string HomeTemplate = """
+        {"format":"tpl/1","root":{"id":1,"name":"uiHome","xf":{"rect":true,"anchorMin":[0,0],"anchorMax":[1,1]},"components":[],"children":[]}}
+        """;
+
     public EntryStage()
     {
         Host = new HeadlessHost();
         Stage = new UiStage(Host);
-        foreach (var (path, template) in FakeResourceLoader.Templates(Host.DataDir, ("UI/uiLoading.mold", LoadingTemplate)))
+        foreach (var (path, template) in FakeResourceLoader.Templates(Host.DataDir, ("UI/uiLoading.mold", LoadingTemplate),
+                     ("UI/uiHome.mold", HomeTemplate)))
             Stage.Loader.Assets[path] = template;
         Loader = new SceneRecordingLoader(Stage.Loader);
         ResourceManager.SetLoader(Loader);

@@ -246,6 +246,11 @@ internal sealed class FlowStage : IDisposable
 
     internal sealed class RecordingPlay(List<string> log) : UIPlayWindow
     {
+        // The window's own first display (combo cleared, counters filled) is not the play state's doing.
+        protected override void ParseComponentExt()
+        {
+        }
+
         public override void Refresh(object?[]? args) => log.Add("play shown");
 
         public override void Close()

@@ -44,10 +44,15 @@ public sealed class LoadingSequenceTests : IDisposable
         }
         Assert.Equal(EGameLoadingState.e_gls_out, Loading.State);
         Assert.InRange(waited, 2.9f, 3.3f);
-        // Entered in the same frame, and the loading window taken down at that frame's end.
+        // Entered in the same frame; the loading window goes at the end of the frame in which the home window's
+        // template is there, so the player never sees an empty screen between the two.
         Assert.IsType<GamePlayState>(GameStateManager.Instance.CurrentState);
         var window = WindowManager.Instance.GetWindow(UIWindowId.UI_LOADING_WINDOW)!;
-        Assert.Null(window.DisplayObject);
+        var home = WindowManager.Instance.GetWindow(UIWindowId.UI_HOME_WINDOW)!;
+        Assert.NotNull(window.DisplayObject);
+        _stage.Stage.Loader.Release();
+        Assert.True(_stage.Host.RunUntil(() => window.DisplayObject == null, 5));
+        Assert.NotNull(home.DisplayObject);
         Assert.False(window.IsActive);
         Assert.False(Loading.IsCanOut());
         Assert.Contains(_stage.Host.Log, l => l.Message == "Game Loading... Out");

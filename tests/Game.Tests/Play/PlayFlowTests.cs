@@ -27,7 +27,7 @@ public sealed class PlayFlowTests
     public static TheoryData<string, string, string[], string> Handlers => new()
     {
         { "home", EventName.StartLevel,
-            ["check 1", "build board 1", "load Sound/AU_GameStart.ogg", "track level_start", "home hidden", "load UI/uiPlay.mold",
+            ["check 1", "build board 1", "load UI/uiGuide.mold", "load Sound/AU_GameStart.ogg", "track level_start", "home hidden", "load UI/uiPlay.mold",
                 "play shown", "play ClearCombo", "banner on"],
             "level 1, input on, pause off, play window held" },
         { "playing", EventName.GameFail,
@@ -39,14 +39,15 @@ public sealed class PlayFlowTests
             "level 1, input off, pause off, play window held" },
         { "playing", EventName.EnterStage2, ["stage 2 board", "play shown", "play ClearCombo"],
             "level 1, input on, pause off, play window held" },
-        // Closing the play window brings the home window back from its layer, and the state shows it once more.
-        { "failed", EventName.ReturnHome, ["banner off", "play closed", "home shown", "home shown"],
+        // Level 1 is the click-guide level: both ways home close its guide. Closing the play window brings the home
+        // window back from its layer, and the state shows it once more.
+        { "failed", EventName.ReturnHome, ["banner off", "guide closed", "play closed", "home shown", "home shown"],
             "level 0, input off, pause off, play window none" },
         { "playing", EventName.LevelAgain,
             ["track level_quit", "track level_restart", "check 1", "build board 1", "load Sound/AU_GameStart.ogg", "track level_start",
                 "play RefreshEx", "play ClearCombo"],
             "level 1, input on, pause off, play window held" },
-        { "playing", EventName.LevelInterrupt, ["banner off", "track level_quit", "play closed", "home shown", "home shown"],
+        { "playing", EventName.LevelInterrupt, ["banner off", "guide closed", "track level_quit", "play closed", "home shown", "home shown"],
             "level 0, input off, pause off, play window none" },
         { "won", EventName.NextLevel,
             ["check 2", "build board 1", "load Sound/AU_GameStart.ogg", "track level_start", "play RefreshEx", "play ClearCombo"],

@@ -136,6 +136,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        // Set the factors themselves too: raylib's cached mode does not see what the scene's materials set.
+        Gl.BlendFunc(Gl.Factor(BlendFactor.SrcAlpha), Gl.Factor(BlendFactor.OneMinusSrcAlpha));
 
         var vertices = list.UiVertices;
         var indices = list.UiIndices;

@@ -50,9 +50,9 @@ public sealed class GameLoadingTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Transcript);
         Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
         var image = PngImage.Load(screenshot);
-        // The loading window is gone: neither its violet background nor its orange fill shows.
-        var top = image.At(270, 20);
-        Assert.False(top.B > 180 && top.R < 150, $"the top of the window is {top}, the loading screen's blue-violet");
+        // The loading window is gone and the home screen shows: its green Play button, no orange fill.
+        var play = image.At(150, 850);
+        Assert.True(play.G > 150 && play.R < 150 && play.B < 150, $"the Play button's place is {play}, not its green");
         var bar = image.At(100, 804);
         Assert.False(bar.R > 200 && bar.G > 120 && bar.B < 120 && bar.R - bar.B > 100, $"the loading bar ({bar}) still shows");
     }

@@ -77,6 +77,9 @@ internal sealed class SceneRenderer : IDisposable
         Gl.DepthFunc(Gl.Compare(CompareFunction.LessEqual));
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        // raylib skips the call when it believes alpha blending is set already, but the materials above set the
+        // blend factors behind its back (an additive effect would otherwise leave everything drawn after it additive).
+        Gl.BlendFunc(Gl.Factor(BlendFactor.SrcAlpha), Gl.Factor(BlendFactor.OneMinusSrcAlpha));
         Gl.Viewport(0, 0, width, height);
     }
 

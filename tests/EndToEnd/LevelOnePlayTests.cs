@@ -1,0 +1,57 @@
+using Xunit;
+
+namespace DoziZarevo.EndToEnd;
+
+/// <summary>Level 1 played as a player plays it: Play on the home screen, then taps on the board's rings until the win.</summary>
+public sealed class LevelOnePlayTests : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("dozizarevo-level1-");
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    // Level 1's five pillars at 540×960, a ring low on each (any ring of a pillar picks its top ring).
+    private static readonly (int X, int Y) A = (30, 355), B = (145, 445), C = (270, 355), D = (400, 445), E = (510, 350);
+
+    [Fact]
+    public void Taps_collect_rings_triples_vanish_the_play_window_keeps_its_colours_and_the_level_is_won()
+    {
+        // The three single reds make the first triple; the rest clears the board in whole triples.
+        var taps = new[] { A, C, E, D, D, B, B, B, B, C, D, D };
+        var lines = new List<string> { "240 down 270 825", "242 up 270 825" };
+        var afterTriple = Path.Combine(_dir.FullName, "after-triple.png");
+        var won = Path.Combine(_dir.FullName, "won.png");
+        int frame = 330;
+        for (int i = 0; i < taps.Length; i++)
+        {
+            lines.Add($"{frame} down {taps[i].X} {taps[i].Y}");
+            lines.Add($"{frame + 3} up {taps[i].X} {taps[i].Y}");
+            if (i == 2) lines.Add($"{frame + 35} shot {afterTriple}");
+            frame += 40;
+        }
+        lines.Add($"{frame + 150} shot {won}");
+        var file = Path.Combine(_dir.FullName, "taps.txt");
+        File.WriteAllLines(file, lines);
+
+        var run = GameProcess.RunWindowed("--input", file, "--frames", (frame + 160).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--data-dir", Path.Combine(_dir.FullName, "data"));
+
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
+        // After the first triple's effect the top panel still shows its yellow star and its cream panel: the
+        // effect's additive blending must not carry over into the interface.
+        var image = PngImage.Load(afterTriple);
+        var star = image.At(58, 63);
+        Assert.True(star.R > 200 && star.G is > 150 and < 230 && star.B < 120, $"the star icon is {star}, not yellow");
+        var panel = image.At(300, 95);
+        Assert.False(panel is { R: 255, G: 255, B: 255 }, "the top panel is drawn plain white");
+        Assert.True(StarCountShown(image), "no star count beside the icon");
+        // Won: the unlock dialog of the first win, with its green Continue button.
+        var end = PngImage.Load(won);
+        var button = end.At(200, 600);
+        Assert.True(button.G > 150 && button.R < 150 && button.B < 150, $"the Continue button's place is {button}, not its green");
+    }
+
+    // Some dark pixels of the star count beside the icon: a label is drawn there.
+    private static bool StarCountShown(PngImage image) =>
+        Enumerable.Range(100, 40).SelectMany(x => Enumerable.Range(45, 35).Select(y => image.At(x, y))).Any(p => p.R < 150 && p.G < 120);
+}

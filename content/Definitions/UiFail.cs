@@ -35,11 +35,11 @@ public static class UiFail
                 c.Add("Back", b => b.Stretch().Image(CommonAtlas.Sprite("panel"), Color.White, ImageType.Sliced));
                 c.Add("uiTitle", t =>
                 {
-                    t.At(0.5f, 1, 0, -10, 600, 120);
-                    t.Add("Text", x => UiKit.Heading(x.Stretch(0, 0, 0, 20), "Out of space!", 60));
+                    t.At(0.5f, 1, 0, -70, 600, 120);
+                    t.Add("Text", x => UiKit.Heading(x.Stretch(), "Out of space!", 60));
                     t.Add("btnClose", x =>
                     {
-                        x.At(1, 1, -20, 10, 90, 90);
+                        x.At(1, 1, -14, 46, 90, 90);
                         UiKit.CloseButton(x);
                     });
                 });

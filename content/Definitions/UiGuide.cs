@@ -50,10 +50,10 @@ public static class UiGuide
             UiKit.Dim(n, 0.45f);
             n.Add("uiBg", bg =>
             {
-                bg.At(0.5f, 0.5f, 0, 0, 600, 520).Image(CommonAtlas.Sprite("panel"), Color.White, ImageType.Sliced);
+                bg.At(0.5f, 0.5f, 0, 0, 600, 580).Image(CommonAtlas.Sprite("panel"), Color.White, ImageType.Sliced);
                 bg.Add("Picture", p =>
                 {
-                    p.At(0.5f, 0.5f, 0, 60, 420, 150).Image(CommonAtlas.Sprite("panel_inner"), Color.White, ImageType.Sliced);
+                    p.At(0.5f, 0.5f, 0, 85, 420, 150).Image(CommonAtlas.Sprite("panel_inner"), Color.White, ImageType.Sliced);
                     var colours = new[] { new Color(1f, 0.55f, 0.6f, 1f), new Color(0.55f, 0.8f, 1f, 1f), new Color(0.6f, 0.9f, 0.55f, 1f) };
                     for (int i = 0; i < 3; i++)
                     {
@@ -61,26 +61,26 @@ public static class UiGuide
                         p.Add("Ring" + k, r => UiKit.RingIcon(r.At(0.5f, 0.5f, -110 + 110 * k, withPicture ? -10 + 20 * (k % 2) : 20 - 20 * k, 100, 100), colours[k]));
                     }
                 });
-                if (withPicture) bg.Add("SG", s => s.At(0.5f, 0.5f, 0, 60, 10, 10));
+                if (withPicture) bg.Add("SG", s => s.At(0.5f, 0.5f, 0, 85, 10, 10));
                 bg.Add("Caption", t =>
                 {
-                    t.At(0.5f, 0.5f, 0, -90, 520, 110);
+                    t.At(0.5f, 0.5f, 0, -60, 520, 110);
                     UiKit.Caption(t, caption, 34);
                 });
             });
             n.Add("uiTitle", t =>
             {
-                t.At(0.5f, 0.5f, 0, 210, 600, 100);
-                t.Add("Text", x => UiKit.Heading(x.Stretch(0, 0, 0, 30), title, 56));
+                t.At(0.5f, 0.5f, 0, 225, 600, 100);
+                t.Add("Text", x => UiKit.Heading(x.Stretch(), title, 56));
                 t.Add(close, x =>
                 {
-                    x.At(1, 0.5f, -10, 50, 90, 90);
+                    x.At(1, 0.5f, -14, 62, 90, 90);
                     UiKit.CloseButton(x);
                 });
             });
             n.Add("uiBtn", b =>
             {
-                b.At(0.5f, 0.5f, 0, -200, 320, 120);
+                b.At(0.5f, 0.5f, 0, -200, 320, 110);
                 b.Add(resume, x =>
                 {
                     x.Stretch();

@@ -103,8 +103,9 @@ public static class UiPlay
                         cb.Add("TextCombo", t =>
                         {
                             t.At(0.5f, 1, 0, 0, 320, 52);
-                            t.Label("COMBO  X1", font, 42, new Color(1f, 0.86f, 0.3f, 1f));
-                            t.Outline(new Color32(150, 60, 20, 255), 3f);
+                            t.Label("COMBO  X1", font, 42, new Color(1f, 0.9f, 0.35f, 1f));
+                            t.Outline(new Color32(140, 50, 20, 255), 4f);
+                            t.Shadow(new Color(0.3f, 0.1f, 0.05f, 0.5f), new Vector2(0, -4));
                         });
                     });
                 });
@@ -128,7 +129,7 @@ public static class UiPlay
                 {
                     starTemplate = s;
                     s.Inactive();
-                    s.At(0.5f, 0.5f, 0, 0, 64, 64).Image(CommonAtlas.Sprite("star"), Color.White);
+                    s.At(0.5f, 0.5f, 0, 0, 84, 84).Image(CommonAtlas.Sprite("star"), Color.White);
                     s.GameComponent(FlyItemType);
                 });
             });

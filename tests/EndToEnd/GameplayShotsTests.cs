@@ -52,6 +52,30 @@ public sealed class GameplayShotsTests
         Assert.True(BrightInBand(image, 0.7f, 0.9f) > 50, "no bright effect pixels in the slot");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340, "--safe-area", "120,60,0,0")]
+    public void The_windows_and_dialogs_draw_over_the_board_at_both_sizes(int width, int height, params string[] extra)
+    {
+        string suffix = width == 540 ? "" : $"-{width}x{height}";
+        string[] files = ["window-home", "window-play", "window-guide-click", "window-guide-heap", "window-fail", "window-unlock", "window-complete"];
+        Directory.CreateDirectory(RepositoryRoot.ScreenshotFolder);
+        foreach (var file in files) File.Delete(Shot(file + suffix + ".png"));
+
+        var run = GameProcess.RunWindowedProgram(ShotsDll, ["--out", RepositoryRoot.ScreenshotFolder, "--only", "windows", "--size", $"{width}x{height}", .. extra]);
+
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
+        foreach (var file in files)
+        {
+            var image = PngImage.Load(Shot(file + suffix + ".png"));
+            Assert.Equal((width, height), (image.Width, image.Height));
+        }
+        // The home screen's green Play button near the bottom.
+        var home = PngImage.Load(Shot("window-home" + suffix + ".png"));
+        Assert.Contains(home.Pixels.Skip(home.Width * (int)(home.Height * 0.8f)), p => Near(p, 80, 200, 80, 40));
+    }
+
     // Near-white pixels between two heights given as fractions from the top.
     private static int BrightInBand(PngImage image, float from, float to)
     {

@@ -74,7 +74,7 @@ public sealed class ShotScript
             await Wait(0.5f);
             if (_only == "windows")
             {
-                await new WindowShots(Shot).Run();
+                await new WindowShots(Shot, _suffix).Run();
                 Done = true;
                 App.Quit();
                 return;

@@ -11,7 +11,7 @@ namespace GameplayShots;
 /// star in flight and the combo), the click guide, the pile guide, the fail dialog, the unlock dialog and the
 /// complete window. The window layers' root is made here as the start scene makes it.
 /// </summary>
-public sealed class WindowShots(Func<string, Task> shot)
+public sealed class WindowShots(Func<string, Task> shot, string suffix)
 {
     private static WindowManager Windows => WindowManager.Instance;
 
@@ -24,7 +24,7 @@ public sealed class WindowShots(Func<string, Task> shot)
 
         await Windows.OpenWindow(UIWindowId.UI_HOME_WINDOW, Array.Empty<object?>());
         await Settle();
-        await shot("window-home.png");
+        await shot("window-home" + suffix + ".png");
 
         await Windows.OpenWindow(UIWindowId.UI_PLAY_WINDOW, Array.Empty<object?>());
         Global.DispatchEvent(EventName.RefreshTime, (object)75f);
@@ -33,34 +33,35 @@ public sealed class WindowShots(Func<string, Task> shot)
         var slotPoint = GameCollectManager.Instance.ToSlotSpace(new Vector3(0f, 0.5f, 0.2f));
         play.CollectStars(slotPoint, 1);
         play.CollectStars(slotPoint, 1);
-        await Wait(0.25f);
-        await shot("window-play.png");
+        // Frames under a virtual display can be long: a few frames are a good part of the flight.
+        for (int i = 0; i < 3; i++) await Frame.Next();
+        await shot("window-play" + suffix + ".png");
 
         var top = GameLevelManager.Instance._pillarComList.First(p => p.RingList.Count > 0).RingList[^1];
         await Windows.OpenWindow(UIWindowId.UI_GUIDE_WINDOW, new object?[] { top });
         await Settle();
-        await shot("window-guide-click.png");
+        await shot("window-guide-click" + suffix + ".png");
         Windows.GetWindow<UIGuideWindow>(UIWindowId.UI_GUIDE_WINDOW)!.CloseGuideNode();
 
         await Windows.OpenWindow(UIWindowId.UI_GUIDE_WINDOW, new object?[] { UIGuideWindow.OpenHeapGuide });
         await Wait(1.8f);
-        await shot("window-guide-heap.png");
+        await shot("window-guide-heap" + suffix + ".png");
         Windows.GetWindow<UIGuideWindow>(UIWindowId.UI_GUIDE_WINDOW)!.CloseGuideNode();
 
         var fail = new FailDialogView();
         AlertDialogView.LaunchImmediate(fail, Array.Empty<object?>());
         await Wait(0.6f);
-        await shot("window-fail.png");
+        await shot("window-fail" + suffix + ".png");
         fail.DoCloseAlert();
 
         var unlock = new UnlockNewElementDialogView();
         AlertDialogView.LaunchImmediate(unlock, new object?[] { new UnlockNewInfo(2, 4, 0f, 0.6f, false, 3, 5) });
         await Wait(1f);
-        await shot("window-unlock.png");
+        await shot("window-unlock" + suffix + ".png");
         unlock.Continue();
 
         await Settle();
-        await shot("window-complete.png");
+        await shot("window-complete" + suffix + ".png");
     }
 
     private static Task Settle() => Wait(0.4f);

@@ -5,7 +5,7 @@ namespace GameplayShots;
 
 /// <summary>
 /// Plays a script of taps and props on a hand-built board in a real window and saves screenshots:
-/// `GameplayShots --out DIR [--size WxH] [--safe-area t,b,l,r] [--only pieces]`. Exits 1 when anything was logged
+/// `GameplayShots --out DIR [--size WxH] [--safe-area t,b,l,r] [--only pieces|framing]`. Exits 1 when anything was logged
 /// as an error or a screenshot could not be written.
 /// </summary>
 public static class Program
@@ -15,13 +15,17 @@ public static class Program
         string? outDir = null;
         (int W, int H) size = (540, 960);
         SafeAreaInsets? safe = null;
-        bool onlyPieces = false;
+        bool onlyPieces = false, onlyFraming = false;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
             else if (args[i] == "--size" && i + 1 < args.Length && Parse(args[++i], 'x', 2) is { } s) size = (s[0], s[1]);
             else if (args[i] == "--safe-area" && i + 1 < args.Length && Parse(args[++i], ',', 4) is { } a) safe = new SafeAreaInsets(a[0], a[1], a[2], a[3]);
-            else if (args[i] == "--only" && i + 1 < args.Length && args[++i] == "pieces") onlyPieces = true;
+            else if (args[i] == "--only" && i + 1 < args.Length && args[i + 1] is "pieces" or "framing")
+            {
+                onlyPieces = args[++i] == "pieces";
+                onlyFraming = !onlyPieces;
+            }
             else
             {
                 Console.Error.WriteLine("GameplayShots: unknown option " + args[i]);
@@ -44,7 +48,7 @@ public static class Program
         {
             if (level is LogLevel.Error or LogLevel.Exception or LogLevel.Assert) errors++;
         };
-        var script = new ShotScript(backend, outDir, size == (540, 960) ? "" : $"-{size.W}x{size.H}", onlyPieces, dataDir);
+        var script = new ShotScript(backend, outDir, size == (540, 960) ? "" : $"-{size.W}x{size.H}", onlyPieces, dataDir, onlyFraming);
         Scenes.Register("Shots", script.Build);
         using (var host = EngineHost.Create(new HostOptions
                {

@@ -101,6 +101,28 @@ public sealed class SceneFramingTests
 
     [Theory]
     [MemberData(nameof(Screens))]
+    public void The_cube_cameras_anchor_rays_meet_the_ground_at_its_widest_start_view(int screen)
+    {
+        using var stage = Stage(Screen(screen));
+        stage.Run(() =>
+        {
+            Level._currentLevel = 9;
+            Level.CamereSet(ConstantHelper.GetCamPositionZM(), ConstantHelper.GetCamRotationZM(), ConstantHelper.CameraSize);
+            var ul = Cap.GetLeftUpPointPosIn3DWorld();
+            var lr = Cap.GetRightDownPointPosIn3DWorld();
+            var centre = Cap.GetCenterPointPosIn3DWorld();
+            foreach (var p in new[] { ul, lr, centre })
+            {
+                Assert.NotEqual(Vector3.Zero, p);
+                Assert.Equal(0f, p.Y, 3);
+            }
+            Assert.True(ul.X < 0 && lr.X > 0 && ul.Z > centre.Z && centre.Z > lr.Z);
+            Assert.Empty(stage.Host.Errors);
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
     public void The_fixed_level_has_its_own_camera(int screen)
     {
         using var stage = Stage(Screen(screen));

@@ -46,7 +46,7 @@ public sealed class BuildOutputTests : IClassFixture<GameBuilds>
             Line("levels", "GameLevelConfig/CMLevelDiffSeedConfig,GameLevelConfig/LevelConfig,GameLevelConfig/ZmLevelShapeConfig") +
             Line("models", "Mesh/Block_RimX,Mesh/Block_RimZ,Mesh/CubePillar_Plate,Mesh/CubePillar_Pole,Mesh/CubePillar_Shadow,Mesh/Ground_Cm,Mesh/Ground_Tm," +
                 "Mesh/Pillar_Base,Mesh/Pillar_Seg1,Mesh/Pillar_Seg2,Mesh/Pillar_Seg3,Mesh/Pillar_Seg4,Mesh/Ring_Flat,Mesh/Ring_Round,Mesh/Ring_Square,Mesh/Ring_Tall,Mesh/Ring_Thin," +
-                "Mesh/Slot_Tray,Texture/Ring_Dots,Texture/Ring_Stripes,Texture/Ring_Swirl") +
+                "Mesh/Slot_Tray,Mesh/U_Trough,Texture/Ring_Dots,Texture/Ring_Stripes,Texture/Ring_Swirl") +
             Line("scene_game", "Game") +
             Line("sound", "Sound/AU_Back1,Sound/AU_Back3,Sound/AU_C1,Sound/AU_C2,Sound/AU_C3,Sound/AU_C4,Sound/AU_C5,Sound/AU_C6,Sound/AU_C7," +
                 "Sound/AU_ClickRing,Sound/AU_Elim,Sound/AU_GameEnd,Sound/AU_GameStart,Sound/AU_Refresh,Sound/AU_Victory,Sound/BGM") +

@@ -102,7 +102,7 @@ public sealed class GamePlayContentTests : BuiltTreeTest
         Assert.InRange(cubePillar.Transform.Find("body/zhuzi001")!.Owner.GetComponent<MeshFilter>()!.SharedMesh!.Bounds.Max.Y, 0.6f, 1.0f);
 
         var block = Res.CreateBlock()!;
-        foreach (var (wall, at) in new[] { ("Left", -11f), ("Right", 11f), ("Bottom", -7f), ("Top", 17f) })
+        foreach (var (wall, at) in new[] { ("Left", -11.5f), ("Right", 11.5f), ("Bottom", -7f), ("Top", 17f) })
         {
             var t = block.Transform.Find(wall)!;
             Assert.Equal(at, wall is "Left" or "Right" ? t.Position.X : t.Position.Z);

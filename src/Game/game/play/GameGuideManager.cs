@@ -11,13 +11,11 @@ namespace DoziZarevo.Game;
 public sealed class GameGuideManager : Singleton<GameGuideManager>
 {
     private int _curLv;
-    private UIGuideWindow? _guideWnd;
+    /// <summary>The guide window, once the click guide has opened it; the play state closes it on the ways out of a level.</summary>
+    internal UIGuideWindow? _guideWnd;
     private bool _openCG;
     private Dictionary<int, int> _clickRingDict = new();
     private int _clickGuideType;
-
-    /// <summary>The guide window, once the click guide has opened it; the play state closes it on the ways out of a level.</summary>
-    internal UIGuideWindow? GuideWnd => _guideWnd;
 
     /// <summary>Whether the click guide is running.</summary>
     public bool IsClickGuideOpen => _openCG;

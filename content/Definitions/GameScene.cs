@@ -105,7 +105,7 @@ public static class GameScene
             colPoint.GameComponent(SafeAreaInsetType);
             leftUp = c.Child("LeftUpPoint").At(0f, 1f, 40, -250, 20, 20);
             leftUp.GameComponent(SafeAreaInsetType);
-            rightDown = c.Child("RightDownPoint").At(1f, 0f, -40, 500, 20, 20);
+            rightDown = c.Child("RightDownPoint").At(1f, 0f, -40, 430, 20, 20);
             rightDown.GameComponent(SafeAreaInsetType);
         });
         cap.GameComponent(CapType, f => f

@@ -59,7 +59,9 @@ public static class Meshes
 
     /// <summary>A wide ground whose vertex colours run from a lighter middle to a deeper rim.</summary>
     public static readonly MeshDefinition GroundCm = new("Mesh/Ground_Cm.mesh", () => GradientGround("Ground_Cm", 90f,
-        new Color32(222, 196, 174), new Color32(188, 128, 128)));
+        GroundCmMiddle, GroundCmRim));
+
+    private static readonly Color32 GroundCmMiddle = new(222, 196, 174), GroundCmRim = new(188, 128, 128);
 
     public static readonly MeshDefinition GroundTm = new("Mesh/Ground_Tm.mesh", () => GradientGround("Ground_Tm", 90f,
         new Color32(176, 200, 222), new Color32(132, 160, 206)));
@@ -189,11 +191,7 @@ public static class Meshes
                 positions.Add(p);
                 normals.Add(Vector3.UnitY);
                 uvs.Add(new Vector2(u, v));
-                // The board sits around z 5; the light pool follows it and stretches a little toward the back.
-                float dx = p.X / 16f, dz = (p.Z - 6f) / 22f;
-                float t = Math.Clamp(MathF.Sqrt(dx * dx + dz * dz), 0f, 1f);
-                t = t * t * (3 - 2 * t);
-                colours.Add(new Color(mid.R + (edge.R - mid.R) * t, mid.G + (edge.G - mid.G) * t, mid.B + (edge.B - mid.B) * t, 1f));
+                colours.Add(GroundColour(p.X, p.Z, mid, edge));
             }
         for (int z = 0; z < cells; z++)
             for (int x = 0; x < cells; x++)
@@ -252,7 +250,6 @@ public static class Meshes
         var colours = new List<Color>();
         var indices = new List<int>();
         var index = new Dictionary<(int, int), int>();
-        Color rim = new Color32(222, 196, 174), floorColour = new Color32(176, 136, 124);
         int Vertex(int i, int j)
         {
             if (index.TryGetValue((i, j), out int v)) return v;
@@ -262,8 +259,10 @@ public static class Meshes
             positions.Add(new Vector3(minX + i * cell, h, minZ + j * cell));
             normals.Add(Vector3.Normalize(new Vector3(-hx, 2f * cell, -hz)));
             uvs.Add(new Vector2(i / (float)nx, j / (float)nz));
-            float t = Math.Clamp(-h / channelDepth, 0f, 1f);
-            colours.Add(new Color(rim.R + (floorColour.R - rim.R) * t, rim.G + (floorColour.G - rim.G) * t, rim.B + (floorColour.B - rim.B) * t, 1f));
+            // The board ground's own colour at the rim, so the edge melts into it, a little deeper toward the floor.
+            var ground = GroundCmColour(minX + i * cell, minZ + j * cell);
+            float shade = 1f - 0.2f * Math.Clamp(-h / channelDepth, 0f, 1f);
+            colours.Add(new Color(ground.R * shade, ground.G * shade, ground.B * shade, 1f));
             index[(i, j)] = positions.Count - 1;
             return positions.Count - 1;
         }
@@ -276,6 +275,17 @@ public static class Meshes
             }
         return Finish(name, positions, normals, uvs, indices, colours);
     }
+
+    /// <summary>The ground's gradient at (x, z): the board sits around z 5; the light pool follows it and stretches a little toward the back.</summary>
+    private static Color GroundColour(float x, float z, Color mid, Color edge)
+    {
+        float dx = x / 16f, dz = (z - 6f) / 22f;
+        float t = Math.Clamp(MathF.Sqrt(dx * dx + dz * dz), 0f, 1f);
+        t = t * t * (3 - 2 * t);
+        return new Color(mid.R + (edge.R - mid.R) * t, mid.G + (edge.G - mid.G) * t, mid.B + (edge.B - mid.B) * t, 1f);
+    }
+
+    private static Color GroundCmColour(float x, float z) => GroundColour(x, z, GroundCmMiddle, GroundCmRim);
 
     /// <summary>
     /// The slot tray, lying in the slot camera's view (x across, y up, facing −z): a pill-shaped bar 9.5 × 1.6 × 0.55,

@@ -69,6 +69,13 @@ public sealed class ShotScript
         try
         {
             await PlayScene.LoadAsync(Path.Combine(_dataDir, "persistent"));
+            if (_only == "framing")
+            {
+                await Framing();
+                Done = true;
+                App.Quit();
+                return;
+            }
             Global.AddEventListener(EventName.CollectStars, _ => _stars++);
             BuildBoard();
             await Wait(0.5f);
@@ -275,6 +282,61 @@ public sealed class ShotScript
     {
         var hit = GameInputManager.RingUnder(camera, new Vector2(screen.X, screen.Y));
         return hit == null ? null : GameInputManager.PickRule(hit);
+    }
+
+    /// <summary>
+    /// The level flow's framing on a wide board (seven columns, two rows, a heap row and the storage pillar), then the
+    /// fixed-layout level's own camera and light with its loose rings in the trough.
+    /// </summary>
+    private async Task Framing()
+    {
+        var constants = await GameInit.Framework.ResourceManager.LoadAssetAsync<TextAsset>(GameInit.Framework.ResPathUtils.GetConfigPath("Constant", "0"));
+        if (constants == null || !new ConstantConfig().Deserialize(constants.Bytes)) throw new InvalidOperationException("no Constant table");
+        ConstantHelper.Init();
+        HandBuiltLevel.NewLevel();
+        var level = GameLevelManager.Instance;
+        level._currentLevel = 20;
+        level.CamereSet(ConstantHelper.GetCamPosition(), ConstantHelper.GetCamRotation(), ConstantHelper.CameraSize);
+        var kinds = HandBuiltLevel.Kinds(7, 4);
+        var b = ConstantHelper.GetCheckerboardBasePosition();
+        for (int r = 0; r < 2; r++)
+            for (int c = 0; c < 7; c++)
+                HandBuiltLevel.Pillar(EPillarType.e_common, new Vector3(b.X + 1.5f * c, 0f, b.Z - 2.6f * r), 5 - (c + r) % 3, kinds, seed: 1 + r * 7 + c);
+        float nearest = b.Z - 2.6f;
+        foreach (int col in new[] { 2, 3, 4 })
+            HandBuiltLevel.Pillar(EPillarType.e_heap, new Vector3(-4.5f + 1.5f * col, 0f, nearest - ConstantHelper.DepositDynamicPosNoHeap), 3, kinds);
+        var heapZ = nearest - ConstantHelper.DepositDynamicPosNoHeap;
+        level._levelH = b.Z - heapZ;
+        level._pillarStorage = HandBuiltLevel.Storage(new Vector3(0f, 0f, heapZ - ConstantHelper.DepositDynamicPosHeap));
+        level.ReadjustPillarsPosInCenter();
+        level.CustomCameraAdjustPerspective(Camera.Main!);
+        level.MainLightShadowSet(0);
+        GameCollectManager.Instance.Show();
+        await Wait(0.5f);
+        await Shot("framing-board" + _suffix + ".png");
+
+        await TearDown();
+        level._currentLevel = ConstantHelper.TsLevelId;
+        level.CamereSet(ConstantHelper.GetCamPosition(), ConstantHelper.GetCamRotation(), ConstantHelper.CameraSize);
+        level.MainLightShadowSet(0);
+        var fixedKinds = HandBuiltLevel.Kinds(7, 3);
+        var places = new List<Vector3>();
+        foreach (float x in new[] { -11.03f, 11.03f })
+            foreach (float z in new[] { -5f, -10f, 0f, 5f, 10f, 15f, 20f, 25f }) places.Add(new Vector3(x, -1.3f, z));
+        places.AddRange(new[] { new Vector3(-7.26f, -1.3f, 22f), new Vector3(7.26f, -1.3f, 22f), new Vector3(6.74f, -1.3f, 26.93f),
+            new Vector3(-6.74f, -1.3f, 26.93f), new Vector3(0f, -1.3f, 26.93f) });
+        var res = GamePlayResManager.Instance;
+        for (int i = 0; i < places.Count; i++)
+        {
+            var def = TypeConfig.Get(fixedKinds[i])!;
+            var ring = res.GetRingObj()?.GetComponent<Ring>();
+            ring?.Init(Ring.ModePillar, null, null, def.Pfb, def.ID, res.GetRingMaterial(def.Mat), places[i], Quaternion.Identity, 1f, null);
+        }
+        var pillars = new (float X, float Z, int N)[] { (-3, 17.18f, 3), (3, 17.18f, 3), (-5, 9, 2), (5, 9, 2), (-5, 2, 2), (5, 2, 2), (-5, -5, 2), (5, -5, 2), (-5, -12, 2), (5, -12, 1) };
+        foreach (var (x, z, n) in pillars) HandBuiltLevel.Pillar(EPillarType.e_common, new Vector3(x, 0f, z), n, HandBuiltLevel.Kinds(7, 3));
+        HandBuiltLevel.Storage(new Vector3(0f, -1.2f, -11.81f));
+        await Wait(0.5f);
+        await Shot("framing-level6" + _suffix + ".png");
     }
 
     private async Task Refresh()

@@ -10,10 +10,11 @@ public sealed class PlayStage : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public PlayStage()
+    public PlayStage(DisplayInfo? display = null)
     {
         StaticState.ResetAll();
         Host = new HeadlessHost();
+        if (display is { } d) Host.Backend.Display = d;
         Driver = PlayScene.Load(Host);
         Assert.Empty(Host.Errors);
     }

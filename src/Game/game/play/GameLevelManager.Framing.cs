@@ -214,7 +214,7 @@ public sealed partial class GameLevelManager
         var rotation = fixedLevel ? new Vector3(100f, 19f, 0f) : type == 1 ? new Vector3(54.97f, 140.4f, 0f) : new Vector3(116f, -211f, 0f);
         if (_lgObj) _lgObj!.Transform.LocalRotation = Euler.ToQuat(rotation);
         else Logger.LogError("GameLevelManager.MainLightShadowSet() => no \"Main Light\"");
-        _uObj?.SetActive(fixedLevel);
+        if (_uObj) _uObj!.SetActive(fixedLevel);
         var ground = new Vector3(0f, fixedLevel ? -2f : -1f, 0f);
         if (_cmObj)
         {

@@ -75,13 +75,13 @@ public class UIGuideWindow : UIWindowBase
         }
     }
 
-    public void ShowClickGuideNode()
+    public virtual void ShowClickGuideNode()
     {
         if (_clickGuideNode != null && !_clickGuideNode.ActiveSelf) _clickGuideNode.SetActive(true);
     }
 
     /// <summary>Puts the hand over a world point, as the main camera shows it.</summary>
-    public void SetClickGuidePos(Vector3 position)
+    public virtual void SetClickGuidePos(Vector3 position)
     {
         var canvas = DisplayObject?.Transform.Parent?.Parent as UiRect;
         var camera = Camera.Main;

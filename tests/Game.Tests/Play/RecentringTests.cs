@@ -48,7 +48,8 @@ public sealed class RecentringTests
             Level.ReadjustPillarsPosInCenter();
             float a = CAP.Instance!.GetCenterPointPosIn3DWorld().Z;
             float dz = a - middle;
-            Assert.Equal(middle, Level._centerZ, 3);
+            // The board's middle after the move: the pile of a board-and-pile level is dropped on it.
+            Assert.Equal(a, Level._centerZ, 3);
             Assert.Equal(10 + dz, Level._pillarComList[0].Transform.Position.Z, 3);
             Assert.Equal(carried ? -30 + dz : 4 + dz - ConstantHelper.DepositDynamicPosNoHeap, storage.Transform.Position.Z, 3);
             Assert.Equal(0f, storage.Transform.Position.X);

@@ -139,6 +139,8 @@ public sealed class LevelFlowTests
         { 3, "heap", false, "" },
         { 3, "storage", false, "" },
         { 3, "slot", true, "" },
+        // The last triple is still flying to its merge point and has not paid its stars yet.
+        { 0, "eliminating", false, "" },
     };
 
     [Theory]
@@ -168,6 +170,7 @@ public sealed class LevelFlowTests
                     Level._zMCubeList.Add(cube);
                     break;
                 case "slot": GameCollectManager.Instance._colRingList.Add(new CollectedRing(FlowStage.NewRing(1001))); break;
+                case "eliminating": GameCollectManager.Instance._delRingList.Add(new CollectedRing(FlowStage.NewRing(1001))); break;
                 case "done": Level._complete = true; break;
             }
             Level.CompleteTheLevel();

@@ -432,7 +432,10 @@ public sealed partial class GameLevelManager
     public void CompleteTheLevel()
     {
         var def = _currentLevelDef;
-        if (def == null || _complete || GameCollectManager.Instance.ColRingList.Count > 0) return;
+        // A triple still flying to its merge point is in the slot too: its stars are paid when it lands, and a
+        // win taken before then would leave them out of the level's count.
+        var slot = GameCollectManager.Instance;
+        if (def == null || _complete || slot.ColRingList.Count > 0 || slot.DelRingList.Count > 0) return;
         bool empty = def.LevelType switch
         {
             0 => CompleteTheLevel_SF(),

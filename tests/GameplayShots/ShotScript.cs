@@ -17,30 +17,29 @@ public sealed class ShotScript
     private readonly string _outDir;
     private readonly string _suffix;
     private readonly bool _onlyPieces;
-    private readonly string _dataDir;
     private string? _pendingShot;
     private int _stars;
 
-    public ShotScript(ScriptedBackend backend, string outDir, string suffix, bool onlyPieces, string dataDir)
+    public ShotScript(ScriptedBackend backend, string outDir, string suffix, bool onlyPieces)
     {
-        _dataDir = dataDir;
         _backend = backend;
         _outDir = outDir;
         _suffix = suffix;
         _onlyPieces = onlyPieces;
     }
 
-    public const int MaxFrames = 3000;
+    /// <summary>The launcher and the loading window take about five seconds of these; the script about twenty.</summary>
+    public const int MaxFrames = 4000;
+
+    /// <summary>How long the game may take from the start scene to the play state.</summary>
+    public const int MaxStartFrames = 1200;
 
     public List<string> Saved { get; } = new();
 
     public bool Done { get; private set; }
 
-    public bool Build(Scene scene)
-    {
-        Run().Forget();
-        return true;
-    }
+    /// <summary>Starts the script: it waits for the game to reach play, then plays its moments.</summary>
+    public void Start() => Run().Forget();
 
     /// <summary>After each presented frame: writes the screenshot the script asked for.</summary>
     public void AfterFrame(int frame)
@@ -68,7 +67,10 @@ public sealed class ShotScript
     {
         try
         {
-            await PlayScene.LoadAsync(Path.Combine(_dataDir, "persistent"));
+            await UntilInPlay();
+            // The game has no tap input of its own yet: the stand-in reads the (scripted) pointer every frame, as
+            // the input manager will; slot, timers and sounds run on the game's own frame driver and play state.
+            new SceneObject("ShotTapInput").AddComponent<TapInput>();
             Global.AddEventListener(EventName.CollectStars, _ => _stars++);
             BuildBoard();
             await Wait(0.5f);
@@ -89,6 +91,24 @@ public sealed class ShotScript
             EngineLog.Exception(e);
         }
         App.Quit();
+    }
+
+    // The loading window has filled its bar, handed over to the play state and been taken down.
+    private static async Task UntilInPlay()
+    {
+        for (int i = 0; i < MaxStartFrames; i++)
+        {
+            if (GameStateManager.Instance.CurrentState is GamePlayState && LoadingManager.Instance.State == EGameLoadingState.e_gls_out &&
+                SceneObject.Find("Col Camera") != null)
+            {
+                // The play state closes the loading window at its first end of frame.
+                await WaitFrames(2);
+                EngineLog.Info($"shots: the game is in play after {i} frames of the start scene, the launcher and the loading window");
+                return;
+            }
+            await Frame.Next();
+        }
+        throw new InvalidOperationException($"the game did not reach the play state within {MaxStartFrames} frames");
     }
 
     private static void BuildBoard()

@@ -124,6 +124,9 @@ public sealed class ShotScript
         SceneObject.Find("Ground_tm")?.SetActive(false);
         GameCollectManager.Instance.Show();
 
+        // The heap pillars deal from the shared generator, which the launcher and the loading have used for a
+        // varying number of frames: seeded here, both window sizes show the same board.
+        GlobalRandom.Seed(11);
         var kinds = HandBuiltLevel.Kinds(6, 4);
         int[][] columns = { new[] { 1, 3, 5 }, new[] { 0, 2, 4, 6 }, new[] { 1, 3, 5 }, new[] { 0, 2, 4, 6 } };
         int[][] counts = { new[] { 3, 4, 3 }, new[] { 2, 5, 5, 2 }, new[] { 4, 3, 4 }, new[] { 3, 2, 2, 3 } };
@@ -158,7 +161,13 @@ public sealed class ShotScript
             await Tap(other);
         await Wait(0.3f);
         int stars = _stars;
-        foreach (var ring in triple) await Tap(ring);
+        // Each of the triple lands before the next is tapped, so the last landing gathers the three in their places
+        // and the triple vanishes in the slot rather than on its way in.
+        for (int i = 0; i < triple.Count; i++)
+        {
+            await Tap(triple[i]);
+            if (i < triple.Count - 1) await Wait(ConstantHelper.CollectAnimationTime + 0.1f);
+        }
         while (_stars == stars) await Frame.Next();
         // The hit effect's burst is at its brightest a few frames after it starts.
         await WaitFrames(2);

@@ -17,30 +17,29 @@ public sealed class ShotScript
     private readonly string _outDir;
     private readonly string _suffix;
     private readonly bool _onlyPieces;
-    private readonly string _dataDir;
     private string? _pendingShot;
     private int _stars;
 
-    public ShotScript(ScriptedBackend backend, string outDir, string suffix, bool onlyPieces, string dataDir)
+    public ShotScript(ScriptedBackend backend, string outDir, string suffix, bool onlyPieces)
     {
-        _dataDir = dataDir;
         _backend = backend;
         _outDir = outDir;
         _suffix = suffix;
         _onlyPieces = onlyPieces;
     }
 
-    public const int MaxFrames = 3000;
+    /// <summary>The launcher and the loading window take about five seconds of these; the script about twenty.</summary>
+    public const int MaxFrames = 4000;
+
+    /// <summary>How long the game may take from the start scene to the play state.</summary>
+    public const int MaxStartFrames = 1200;
 
     public List<string> Saved { get; } = new();
 
     public bool Done { get; private set; }
 
-    public bool Build(Scene scene)
-    {
-        Run().Forget();
-        return true;
-    }
+    /// <summary>Starts the script: it waits for the game to reach play, then plays its moments.</summary>
+    public void Start() => Run().Forget();
 
     /// <summary>After each presented frame: writes the screenshot the script asked for.</summary>
     public void AfterFrame(int frame)
@@ -68,7 +67,10 @@ public sealed class ShotScript
     {
         try
         {
-            await PlayScene.LoadAsync(Path.Combine(_dataDir, "persistent"));
+            await UntilInPlay();
+            // The game has no tap input of its own yet: the stand-in reads the (scripted) pointer every frame, as
+            // the input manager will; slot, timers and sounds run on the game's own frame driver and play state.
+            new SceneObject("ShotTapInput").AddComponent<TapInput>();
             Global.AddEventListener(EventName.CollectStars, _ => _stars++);
             BuildBoard();
             await Wait(0.5f);
@@ -91,6 +93,24 @@ public sealed class ShotScript
         App.Quit();
     }
 
+    // The loading window has filled its bar, handed over to the play state and been taken down.
+    private static async Task UntilInPlay()
+    {
+        for (int i = 0; i < MaxStartFrames; i++)
+        {
+            if (GameStateManager.Instance.CurrentState is GamePlayState && LoadingManager.Instance.State == EGameLoadingState.e_gls_out &&
+                SceneObject.Find("Col Camera") != null)
+            {
+                // The play state closes the loading window at its first end of frame.
+                await WaitFrames(2);
+                EngineLog.Info($"shots: the game is in play after {i} frames of the start scene, the launcher and the loading window");
+                return;
+            }
+            await Frame.Next();
+        }
+        throw new InvalidOperationException($"the game did not reach the play state within {MaxStartFrames} frames");
+    }
+
     private static void BuildBoard()
     {
         HandBuiltLevel.NewLevel();
@@ -104,6 +124,9 @@ public sealed class ShotScript
         SceneObject.Find("Ground_tm")?.SetActive(false);
         GameCollectManager.Instance.Show();
 
+        // The heap pillars deal from the shared generator, which the launcher and the loading have used for a
+        // varying number of frames: seeded here, both window sizes show the same board.
+        GlobalRandom.Seed(11);
         var kinds = HandBuiltLevel.Kinds(6, 4);
         int[][] columns = { new[] { 1, 3, 5 }, new[] { 0, 2, 4, 6 }, new[] { 1, 3, 5 }, new[] { 0, 2, 4, 6 } };
         int[][] counts = { new[] { 3, 4, 3 }, new[] { 2, 5, 5, 2 }, new[] { 4, 3, 4 }, new[] { 3, 2, 2, 3 } };
@@ -138,7 +161,13 @@ public sealed class ShotScript
             await Tap(other);
         await Wait(0.3f);
         int stars = _stars;
-        foreach (var ring in triple) await Tap(ring);
+        // Each of the triple lands before the next is tapped, so the last landing gathers the three in their places
+        // and the triple vanishes in the slot rather than on its way in.
+        for (int i = 0; i < triple.Count; i++)
+        {
+            await Tap(triple[i]);
+            if (i < triple.Count - 1) await Wait(ConstantHelper.CollectAnimationTime + 0.1f);
+        }
         while (_stars == stars) await Frame.Next();
         // The hit effect's burst is at its brightest a few frames after it starts.
         await WaitFrames(2);

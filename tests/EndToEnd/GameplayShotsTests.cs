@@ -3,8 +3,9 @@ using Xunit;
 namespace DoziZarevo.EndToEnd;
 
 /// <summary>
-/// Taps and props on a hand-built board in a real window, played through a scripted pointer at the real cameras'
-/// screen points; the screenshots go to artifacts/screenshots.
+/// The game started as the desktop program starts it (start scene, launcher, entry, loading window, scene "Game",
+/// play state), then taps and props on a hand-built board in its window, played through a scripted pointer at the
+/// real cameras' screen points; the screenshots go to artifacts/screenshots.
 /// </summary>
 public sealed class GameplayShotsTests
 {

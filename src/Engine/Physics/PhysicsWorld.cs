@@ -40,6 +40,8 @@ internal sealed class PhysicsWorld : IDisposable
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<RigidBody> _newBodies = new();
     private readonly List<RigidBody> _forced = new();
+    // Colliders enabled since the last sync: only they need a home when no body came or went.
+    private readonly List<Collider> _pendingHomes = new();
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new(ReferenceEqualityComparer.Instance);
     private readonly List<RigidBodyShape> _scratchShapes = new();
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
@@ -133,7 +135,7 @@ internal sealed class PhysicsWorld : IDisposable
         if (_disposed || c.WorldIndex >= 0) return;
         c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
-        _homesDirty = true;
+        _pendingHomes.Add(c);
     }
 
     public void RemoveCollider(Collider c)
@@ -194,6 +196,7 @@ internal sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < _newBodies.Count; i++) CreateBody(_newBodies[i]);
         _newBodies.Clear();
         if (_homesDirty) ResolveHomes();
+        else if (_pendingHomes.Count > 0) ResolvePendingHomes();
         for (int i = 0; i < _bodies.Count; i++) SyncBody(_bodies[i]);
         // A moved transform can show a collider that changed hands (put under another body); settle those now.
         if (_homesDirty)
@@ -282,32 +285,47 @@ internal sealed class PhysicsWorld : IDisposable
         body.LastRotation = rotation;
     }
 
+    /// <summary>A body came, went or a collider changed hands: every collider looks for its home again.</summary>
     private void ResolveHomes()
     {
         _homesDirty = false;
-        for (int i = 0; i < _colliders.Count; i++)
+        _pendingHomes.Clear();
+        for (int i = 0; i < _colliders.Count; i++) ResolveHome(_colliders[i]);
+    }
+
+    /// <summary>Only colliders were enabled: the others keep their homes, so only the new ones are placed.</summary>
+    private void ResolvePendingHomes()
+    {
+        for (int i = 0; i < _pendingHomes.Count; i++)
         {
-            var c = _colliders[i];
-            var wanted = FindHome(c);
-            var current = c.Home;
-            if (current != null && ReferenceEquals(current.Component, wanted)) continue;
-            Detach(c);
-            PhysicsBody home;
-            if (wanted == null) home = CreateStaticBody(c);
-            else
-            {
-                if (wanted.Body == null || wanted.Body.World != this)
-                {
-                    _newBodies.Remove(wanted);
-                    CreateBody(wanted);
-                }
-                home = wanted.Body!;
-            }
-            home.Colliders.Add(c);
-            home.ShapesDirty = true;
-            c.Home = home;
-            c.SeenVersion = c.Transform.Version;
+            var c = _pendingHomes[i];
+            // Disabled again before this sync (or registered twice): nothing, or nothing more, to do.
+            if (c.WorldIndex >= 0) ResolveHome(c);
         }
+        _pendingHomes.Clear();
+    }
+
+    private void ResolveHome(Collider c)
+    {
+        var wanted = FindHome(c);
+        var current = c.Home;
+        if (current != null && ReferenceEquals(current.Component, wanted)) return;
+        Detach(c);
+        PhysicsBody home;
+        if (wanted == null) home = CreateStaticBody(c);
+        else
+        {
+            if (wanted.Body == null || wanted.Body.World != this)
+            {
+                _newBodies.Remove(wanted);
+                CreateBody(wanted);
+            }
+            home = wanted.Body!;
+        }
+        home.Colliders.Add(c);
+        home.ShapesDirty = true;
+        c.Home = home;
+        c.SeenVersion = c.Transform.Version;
     }
 
     private void Detach(Collider c)

@@ -91,6 +91,48 @@ public sealed class RayCastTests : IDisposable
         Assert.Same(box, hit.Collider);
     }
 
+    // Only the re-enabled collider looks for its home; it must still find the body above it, and toggles between two
+    // queries must leave it as the last one said, once.
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 1)]
+    [InlineData(false, 2)]
+    [InlineData(true, 2)]
+    [InlineData(true, 3)]
+    public void A_collider_toggled_under_or_beside_a_body_ends_as_its_last_toggle_left_it(bool underBody, int toggles)
+    {
+        var parent = new SceneObject("parent");
+        RigidBody? body = null;
+        if (underBody)
+        {
+            body = parent.AddComponent<RigidBody>();
+            body.Kinematic = true;
+        }
+        var box = Box("box", new Vector3(0, 0, 5), Vector3.One);
+        box.Transform.SetParent(parent.Transform, keepWorld: true);
+        Box("other", new Vector3(3, 0, 5), Vector3.One);
+        _host.Step(Step);
+
+        box.Enabled = false;
+        Assert.False(Engine.Physics.CastRay(new Ray(Vector3.Zero, Vector3.UnitZ), out _));
+        for (int i = 0; i < toggles; i++) box.Enabled = !box.Enabled;
+
+        bool on = toggles % 2 == 1;
+        Assert.Equal(on, Engine.Physics.CastRay(new Ray(Vector3.Zero, Vector3.UnitZ), out var hit));
+        if (on)
+        {
+            Assert.Same(box, hit.Collider);
+            Assert.Same(body, hit.Body);
+        }
+        Assert.True(Engine.Physics.CastRay(new Ray(new Vector3(3, 0, 0), Vector3.UnitZ), out var other));
+        Assert.Equal("other", other.Collider.Owner.Name);
+        Assert.Null(other.Body);
+        // A step after the queries keeps the same picture.
+        _host.Step(Step);
+        Assert.Equal(on, Engine.Physics.CastRay(new Ray(Vector3.Zero, Vector3.UnitZ), out var after));
+        if (on) Assert.Same(body, after.Body);
+    }
+
     [Fact]
     public void Child_colliders_move_with_their_body_and_on_their_own()
     {

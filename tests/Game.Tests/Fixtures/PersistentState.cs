@@ -9,9 +9,10 @@ internal static class PersistentState
 {
     /// <summary>
     /// Every bundle file that the stored list has a row for matches that row's size and digest. A file without a
-    /// row is allowed (the manager never reads it), and so is a file whose row is the installed copy's (the
-    /// manager reads the installed file then, and the row describes that one); temporary files of an interrupted
-    /// store are not bundles.
+    /// row is allowed (the manager maps none of its assets; when the installed set lacks the bundle it still reads
+    /// the file for its dependents, and the file is then one of two whole verified copies), and so is a file whose
+    /// row is the installed copy's (the manager reads the installed file then, and the row describes that one);
+    /// temporary files of an interrupted store are not bundles.
     /// </summary>
     public static void AssertListDescribesFiles(string persistentAndroid, string when)
     {

@@ -114,19 +114,27 @@ public sealed class AssetBundleMgr : Singleton<AssetBundleMgr>
         }
     }
 
-    /// <summary>The persistent copy when it is newer and differs from the installed one, else the installed copy.</summary>
     /// <summary>The installed set's row of a bundle, or null when the installed set lacks it.</summary>
     public static GameAbInfo? GetInstalledRow(string abName) => _streamingStructDic.GetValue(abName);
 
+    /// <summary>
+    /// The persistent copy when it is newer and differs from the installed one, else the installed copy; a bundle
+    /// the installed set lacks can only be the persistent copy.
+    /// </summary>
+    /// <remarks>
+    /// While an update replaces such a bundle its stored row is withdrawn, so a start after a kill in that moment
+    /// finds no row for it, yet the stored manifest still names it as a dependency. The persistent file is then
+    /// the old or the new verified copy (it is only ever replaced whole by a rename), never a part of one.
+    /// </remarks>
     public static string GetAssetBundlePath(string abName)
     {
         if (!GameAbInfo.IsSafeBundleName(abName))
             throw new ArgumentException($"bundle name '{abName}' is not a plain file name", nameof(abName));
         GameAbInfo? installed = _streamingStructDic.GetValue(abName);
-        string installedMd5 = installed?.AbMd5 ?? "";
-        long installedVer = installed?.FileVer ?? 0;
+        if (installed == null)
+            return AssetBundleConst.PersistentABPath + "/" + abName;
         GameAbInfo? persistent = _persistentStructDic.GetValue(abName);
-        if (persistent != null && persistent.AbMd5 != installedMd5 && installedVer < persistent.FileVer)
+        if (persistent != null && persistent.AbMd5 != installed.AbMd5 && installed.FileVer < persistent.FileVer)
             return AssetBundleConst.PersistentABPath + "/" + abName;
         return AssetBundleConst.StreamingABPath + "/" + abName;
     }

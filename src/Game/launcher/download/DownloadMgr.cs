@@ -261,7 +261,8 @@ public sealed class DownloadMgr : Singleton<DownloadMgr>
     /// Right before a bundle file is replaced, the stored list stops describing the old file. Its row becomes the
     /// installed copy's row: that keeps the bundle's assets in the asset map and points the manager at the installed
     /// file, so a start after a kill in this moment still finds every asset. A bundle the installed set lacks gets a
-    /// row without digest, which the stored list leaves out.
+    /// row without digest, which the stored list leaves out; its assets are unmapped until its new row is stored,
+    /// and as a dependency it is read from the persistent folder, which holds its old or its new copy whole.
     /// </summary>
     internal static void WithdrawStoredRow(DownloadInfo info)
     {

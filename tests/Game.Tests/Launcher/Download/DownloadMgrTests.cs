@@ -152,6 +152,28 @@ public sealed class DownloadMgrTests : IDisposable
         Assert.Empty(_host.Errors);
     }
 
+    [Fact]
+    public void A_start_right_after_the_row_of_a_bundle_the_installed_set_lacks_was_withdrawn_still_loads_its_dependents()
+    {
+        var trees = new UpdateTrees(_host.DataDir);
+        Serve(trees);
+        Prepare();
+        Await(Start(() => Mgr.StartDownload(false)));
+
+        // The moment before the next set's "e" takes the stored file's place: "e" has no row then, but the stored
+        // manifest still makes "c" depend on it.
+        DownloadMgr.WithdrawStoredRow(new DownloadInfo(Remote + "GameRes/", AssetBundleConst.PersistentABPath, "e", 1, "m3", "3"));
+        Bundle.CloseAll(destroyLoaded: true);
+        Await(Start(() => AssetBundleMgr.Instance.Init()));
+
+        PersistentState.AssertListDescribesFiles(PersistentAndroid, "after the withdrawal");
+        PersistentState.AssertChosenFilesExist("after the withdrawal");
+        Assert.Equal(AssetBundleConst.PersistentABPath + "/e", AssetBundleMgr.GetAssetBundlePath("e"));
+        Assert.Equal("c-v2", AssetBundleMgr.Instance.LoadAssetSync<TextAsset>("c/Text")?.Text);
+        Assert.NotNull(AssetBundleMgr.Instance.LoadAssetBundleSync("e"));
+        Assert.Empty(_host.Errors);
+    }
+
     [Theory]
     [InlineData("1|m1", "2|m2", true)]
     [InlineData("1|", "2|m2", true)]

@@ -35,8 +35,8 @@ public sealed class GameGuideManagerTests
         var level = GameLevelManager.Instance;
         for (int i = 0; i < pillars.Length; i++)
         {
-            var pillar = PieceStage.NewPillar(EPillarType.e_common, new Vector3(10 * i, 0, 0), 0, "P" + i);
-            foreach (char k in pillars[i]) pillar.RingList.Add(PieceStage.NewRing(Kind(k), pillar.PlacePosition(pillar.RingList.Count), pillar));
+            var pillar = BoardKitStage.NewPillar(EPillarType.e_common, new Vector3(10 * i, 0, 0), 0, "P" + i);
+            foreach (char k in pillars[i]) pillar.RingList.Add(BoardKitStage.NewRing(Kind(k), pillar.PlacePosition(pillar.RingList.Count), pillar));
             level._pillarComList.Add(pillar);
         }
     }

@@ -88,10 +88,10 @@ public sealed class Outline3DTests : IDisposable
     [Fact]
     public void Enabling_appends_the_two_passes_to_the_first_renderer_and_disabling_restores_its_list()
     {
-        var (outline, renderer) = Ring(PieceStage.QuadMesh("q"));
+        var (outline, renderer) = Ring(BoardKitStage.QuadMesh("q"));
         var child = new SceneObject("child");
         child.Transform.SetParent(outline.Transform, keepWorld: false);
-        child.AddComponent<MeshFilter>().SharedMesh = PieceStage.QuadMesh("c");
+        child.AddComponent<MeshFilter>().SharedMesh = BoardKitStage.QuadMesh("c");
         var other = child.AddComponent<MeshRenderer>();
         other.Materials = [_body];
         var own = renderer.OwnMaterial(0)!;
@@ -110,7 +110,7 @@ public sealed class Outline3DTests : IDisposable
     [Fact]
     public void The_first_enabling_sets_the_runtime_look_and_writes_the_shared_materials_a_frame_later()
     {
-        var (outline, _) = Ring(PieceStage.QuadMesh("q"));
+        var (outline, _) = Ring(BoardKitStage.QuadMesh("q"));
         outline.maskMode = CompareFunction.LessEqual;
         outline.fillMode = CompareFunction.Always;
         outline.Enabled = true;
@@ -130,7 +130,7 @@ public sealed class Outline3DTests : IDisposable
     [Fact]
     public void Two_writes_in_one_frame_make_one_update_and_an_inactive_outline_asks_for_none()
     {
-        var (outline, _) = Ring(PieceStage.QuadMesh("q"));
+        var (outline, _) = Ring(BoardKitStage.QuadMesh("q"));
         outline.Enabled = true;
         _host.Step();
 

@@ -8,7 +8,7 @@ namespace Game.Tests.Play;
 public sealed class PillarTests : IDisposable
 {
     private static readonly Vector3 Base = new(1.5f, -1.2f, 4f);
-    private readonly PieceStage _stage = new();
+    private readonly BoardKitStage _stage = new();
 
     public void Dispose() => _stage.Dispose();
 
@@ -26,7 +26,7 @@ public sealed class PillarTests : IDisposable
     [InlineData(6, 4)]
     public void Segments_follow_the_ring_count_and_rings_stand_at_their_places_above_the_base(int rings, int segments)
     {
-        var pillar = PieceStage.NewPillar(EPillarType.e_common, Base, rings);
+        var pillar = BoardKitStage.NewPillar(EPillarType.e_common, Base, rings);
         pillar.CreateRing(Kinds(rings), 0);
 
         Assert.Equal(segments, pillar.Slubs.Count(s => s.Enabled));
@@ -50,8 +50,8 @@ public sealed class PillarTests : IDisposable
     [Fact]
     public void Pillar_materials_come_from_its_kind_and_each_ring_has_its_own_material()
     {
-        var common = PieceStage.NewPillar(EPillarType.e_common, Base, 2);
-        var storage = PieceStage.NewPillar(EPillarType.e_storage, Vector3.Zero, 0);
+        var common = BoardKitStage.NewPillar(EPillarType.e_common, Base, 2);
+        var storage = BoardKitStage.NewPillar(EPillarType.e_storage, Vector3.Zero, 0);
         common.CreateRing(Kinds(2), 0);
 
         Assert.Equal("Mat_Z", common.Floor!.Material!.Name);
@@ -59,19 +59,19 @@ public sealed class PillarTests : IDisposable
         Assert.Equal("Mat_Z2", storage.Floor!.Material!.Name);
         Assert.All(storage.Slubs, s => Assert.Equal("Mat_P2", s.Material!.Name));
         Assert.NotSame(common.RingList[0].Renderer!.Material, common.RingList[1].Renderer!.Material);
-        Assert.NotSame(PieceStage.Res.GetRingMaterial("Mat_Red"), common.RingList[0].Renderer!.Material);
+        Assert.NotSame(BoardKitStage.Res.GetRingMaterial("Mat_Red"), common.RingList[0].Renderer!.Material);
     }
 
     [Fact]
     public void A_storage_pillar_shows_its_top_five_and_counts_the_rest_on_its_label()
     {
-        var storage = PieceStage.NewPillar(EPillarType.e_storage, Base, 0, "Storage");
+        var storage = BoardKitStage.NewPillar(EPillarType.e_storage, Base, 0, "Storage");
         storage.CreateTextRune(new Vector3(0, 5, 0));
         var label = storage.Text!.Owner;
         Assert.False(label.ActiveSelf);
         Assert.Equal(Layers.Collect, label.Layer);
 
-        var rings = Enumerable.Range(0, 7).Select(i => PieceStage.NewRing(1, new Vector3(9, 9, i))).ToList();
+        var rings = Enumerable.Range(0, 7).Select(i => BoardKitStage.NewRing(1, new Vector3(9, 9, i))).ToList();
         foreach (var ring in rings) storage.AddRing(ring);
         storage.SetTextNumberShow();
 
@@ -99,23 +99,23 @@ public sealed class PillarTests : IDisposable
     [Fact]
     public void A_heap_pillar_colours_only_its_top_ring()
     {
-        var heap = PieceStage.NewPillar(EPillarType.e_heap, Base, 4);
+        var heap = BoardKitStage.NewPillar(EPillarType.e_heap, Base, 4);
         heap.CreateRing(Kinds(4, 2), 0);
-        Assert.Equal(["Grey_Blue", "Grey_Blue", "Grey_Blue", "Mat_Blue"], heap.RingList.Select(PieceStage.MaterialOf));
+        Assert.Equal(["Grey_Blue", "Grey_Blue", "Grey_Blue", "Mat_Blue"], heap.RingList.Select(BoardKitStage.MaterialOf));
 
         var top = heap.RingList[3];
         Assert.True(heap.DelRing(top));
-        Assert.Equal("Mat_Blue", PieceStage.MaterialOf(heap.RingList[2]));
+        Assert.Equal("Mat_Blue", BoardKitStage.MaterialOf(heap.RingList[2]));
 
         heap.AddRing(top);
-        Assert.Equal(["Grey_Blue", "Grey_Blue", "Grey_Blue", "Mat_Blue"], heap.RingList.Select(PieceStage.MaterialOf));
+        Assert.Equal(["Grey_Blue", "Grey_Blue", "Grey_Blue", "Mat_Blue"], heap.RingList.Select(BoardKitStage.MaterialOf));
         Assert.Equal(PlaceY(3), top.Transform.Position.Y, 4);
     }
 
     [Fact]
     public void An_emptied_pillar_hides_its_body_and_shows_it_again_for_a_new_ring()
     {
-        var pillar = PieceStage.NewPillar(EPillarType.e_common, Base, 1);
+        var pillar = BoardKitStage.NewPillar(EPillarType.e_common, Base, 1);
         pillar.CreateRing(Kinds(1), 0);
         var ring = pillar.RingList[0];
         Assert.True(pillar.DelRing(ring));
@@ -129,10 +129,10 @@ public sealed class PillarTests : IDisposable
     [InlineData(EPillarType.e_heap)]
     public void A_sixth_ring_on_a_common_or_heap_pillar_goes_to_place_five_with_its_collider(EPillarType type)
     {
-        var pillar = PieceStage.NewPillar(type, Base, 5);
+        var pillar = BoardKitStage.NewPillar(type, Base, 5);
         pillar.CreateRing(Kinds(5), 0);
         // A ring coming back from the slot, still where its flight ended.
-        var ring = PieceStage.NewRing(1, new Vector3(-3.9f, 0.2f, -5.5f));
+        var ring = BoardKitStage.NewRing(1, new Vector3(-3.9f, 0.2f, -5.5f));
 
         pillar.AddRing(ring);
 
@@ -148,7 +148,7 @@ public sealed class PillarTests : IDisposable
         List<int> Deal(int seed)
         {
             var kinds = new List<int> { 1, 2, 3, 12, 1, 2 };
-            var pillar = PieceStage.NewPillar(EPillarType.e_common, Base, 4);
+            var pillar = BoardKitStage.NewPillar(EPillarType.e_common, Base, 4);
             pillar.CreateRing(kinds, seed);
             return pillar.RingList.Select(r => r.Type).Concat(kinds).ToList();
         }
@@ -174,7 +174,7 @@ public sealed class PillarTests : IDisposable
     [InlineData(new[] { 1, 99, 1 }, 3, 2, "ring kind 99 has no Type row")]
     public void A_deal_that_cannot_be_made_whole_makes_what_it_can_and_says_why(int[] kinds, int count, int made, string line)
     {
-        var pillar = PieceStage.NewPillar(EPillarType.e_common, Base, count, "Board_3");
+        var pillar = BoardKitStage.NewPillar(EPillarType.e_common, Base, count, "Board_3");
         pillar.CreateRing(kinds.ToList(), 0);
 
         Assert.Equal(made, pillar.RingList.Count);
@@ -187,18 +187,18 @@ public sealed class PillarTests : IDisposable
     [Fact]
     public void A_heap_whose_top_kind_is_missing_still_colours_the_ring_on_top()
     {
-        var heap = PieceStage.NewPillar(EPillarType.e_heap, Base, 3);
+        var heap = BoardKitStage.NewPillar(EPillarType.e_heap, Base, 3);
         heap.CreateRing([2, 2], 0);
-        Assert.Equal(["Grey_Blue", "Mat_Blue"], heap.RingList.Select(PieceStage.MaterialOf));
+        Assert.Equal(["Grey_Blue", "Mat_Blue"], heap.RingList.Select(BoardKitStage.MaterialOf));
     }
 
     [Fact]
     public void Destroy_takes_the_label_the_rings_and_the_pillar()
     {
-        var pillar = PieceStage.NewPillar(EPillarType.e_storage, Base, 0);
+        var pillar = BoardKitStage.NewPillar(EPillarType.e_storage, Base, 0);
         pillar.CreateTextRune(Vector3.Zero);
         var label = pillar.Text!.Owner;
-        var ring = PieceStage.NewRing(1, Vector3.Zero);
+        var ring = BoardKitStage.NewRing(1, Vector3.Zero);
         pillar.AddRing(ring);
 
         pillar.Destroy();
@@ -213,10 +213,10 @@ public sealed class PillarTests : IDisposable
     public void A_missing_label_template_is_told_and_the_count_stays_unshown()
     {
         _stage.Dispose();
-        using var stage = new PieceStage(withLabel: false);
-        var pillar = PieceStage.NewPillar(EPillarType.e_storage, Base, 0);
+        using var stage = new BoardKitStage(withLabel: false);
+        var pillar = BoardKitStage.NewPillar(EPillarType.e_storage, Base, 0);
         pillar.CreateTextRune(Vector3.Zero);
-        for (int i = 0; i < 6; i++) pillar.AddRing(PieceStage.NewRing(1, Vector3.Zero));
+        for (int i = 0; i < 6; i++) pillar.AddRing(BoardKitStage.NewRing(1, Vector3.Zero));
         pillar.SetTextNumberShow();
         Assert.Null(pillar.Text);
         Assert.Contains(stage.Errors, e => e.Contains("Pfb/TextRune_Number", StringComparison.Ordinal));

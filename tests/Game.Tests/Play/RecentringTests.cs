@@ -26,7 +26,7 @@ public sealed class RecentringTests
         Assert.Equal(2, near);
     }
 
-    private static Pillar Pillar(EPillarType type, float x, float z, string name) => PieceStage.NewPillar(type, new Vector3(x, 0, z), 0, name);
+    private static Pillar Pillar(EPillarType type, float x, float z, string name) => BoardKitStage.NewPillar(type, new Vector3(x, 0, z), 0, name);
 
     [Theory]
     // A deep board carries its storage pillar along; at exactly 22.5 it is placed again 7 in front of the near row.

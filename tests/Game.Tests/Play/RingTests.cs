@@ -8,7 +8,7 @@ namespace Game.Tests.Play;
 
 public sealed class RingTests : IDisposable
 {
-    private static readonly PieceStage.Kind[] Kinds =
+    private static readonly BoardKitStage.Kind[] Kinds =
     [
         new(1, Mat: "Mat_Red", Grey: "Grey_Red", Texture: "Dots", Diffuse: 0.7f, Specular: 0.3f),
         new(2, Mat: "Mat_Blue", Grey: "Grey_Blue", Texture: "Dots"),
@@ -17,7 +17,7 @@ public sealed class RingTests : IDisposable
         new(12, Mat: "Mat_Red", Grey: "Grey_Red"),
     ];
 
-    private readonly PieceStage _stage = new(Kinds);
+    private readonly BoardKitStage _stage = new(Kinds);
 
     public void Dispose() => _stage.Dispose();
 
@@ -35,8 +35,8 @@ public sealed class RingTests : IDisposable
         CultureInfo.CurrentCulture = comma;
         try
         {
-            var ring = PieceStage.Res.GetRing("Ring_A")!.AddComponent<Ring>();
-            ring.Init(Ring.ModePile, null, null, "Ring_A", 12, PieceStage.Res.GetRingMaterial("Mat_Red"), Vector3.Zero,
+            var ring = BoardKitStage.Res.GetRing("Ring_A")!.AddComponent<Ring>();
+            ring.Init(Ring.ModePile, null, null, "Ring_A", 12, BoardKitStage.Res.GetRingMaterial("Mat_Red"), Vector3.Zero,
                 Quaternion.Identity, scale, ring.Owner.AddComponent<RigidBody>());
             Assert.Equal(key, ring.GetStrType());
         }
@@ -49,12 +49,12 @@ public sealed class RingTests : IDisposable
     [Fact]
     public void A_pile_ring_is_its_own_holder_and_keeps_its_template_pose_and_scale()
     {
-        var body = PieceStage.Res.GetRing("Ring_A")!;
+        var body = BoardKitStage.Res.GetRing("Ring_A")!;
         body.Transform.LocalScale = new Vector3(2f, 2f, 2f);
         var template = body.Transform.Rotation;
         var ring = body.AddComponent<Ring>();
         var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.7f);
-        ring.Init(Ring.ModePile, null, null, "Ring_A", 1, PieceStage.Res.GetRingMaterial("Mat_Red"), new Vector3(1, 2, 3), tilt, 0.8f,
+        ring.Init(Ring.ModePile, null, null, "Ring_A", 1, BoardKitStage.Res.GetRingMaterial("Mat_Red"), new Vector3(1, 2, 3), tilt, 0.8f,
             body.AddComponent<RigidBody>());
 
         Assert.Same(body, ring.Body);
@@ -69,29 +69,29 @@ public sealed class RingTests : IDisposable
     [Fact]
     public void A_coloured_ring_gets_its_kind_texture_and_intensities_on_its_own_material()
     {
-        var ring = PieceStage.NewRing(1, Vector3.Zero);
-        Assert.Equal("Mat_Red", PieceStage.MaterialOf(ring));
+        var ring = BoardKitStage.NewRing(1, Vector3.Zero);
+        Assert.Equal("Mat_Red", BoardKitStage.MaterialOf(ring));
         _stage.Host.RunFrames(2);
 
         var own = Own(ring);
         Assert.Equal("Dots", own.GetTexture("_DiffuseTex")!.Name);
         Assert.Equal(0.7f, own.GetFloat("_DiffuseIntensity"), 4);
         Assert.Equal(0.3f, own.GetFloat("_SpecularIntensity"), 4);
-        Assert.Null(PieceStage.Res.GetRingMaterial("Mat_Red")!.GetTexture("_DiffuseTex"));
+        Assert.Null(BoardKitStage.Res.GetRingMaterial("Mat_Red")!.GetTexture("_DiffuseTex"));
     }
 
     [Fact]
     public void Every_grey_of_the_table_keeps_its_flat_look()
     {
         // Red's grey is loaded before blue's, so only blue's is the manager's last grey.
-        Assert.Equal("Grey_Green", PieceStage.Res.GreyMat!.Name);
-        var heap = PieceStage.NewPillar(EPillarType.e_heap, Vector3.Zero, 3);
+        Assert.Equal("Grey_Green", BoardKitStage.Res.GreyMat!.Name);
+        var heap = BoardKitStage.NewPillar(EPillarType.e_heap, Vector3.Zero, 3);
         heap.CreateRing([1, 2, 1], 0);
         _stage.Host.RunFrames(2);
 
         foreach (var ring in heap.RingList.Take(2))
         {
-            Assert.StartsWith("Grey_", PieceStage.MaterialOf(ring), StringComparison.Ordinal);
+            Assert.StartsWith("Grey_", BoardKitStage.MaterialOf(ring), StringComparison.Ordinal);
             Assert.Null(Own(ring).GetTexture("_DiffuseTex"));
             Assert.False(Own(ring).Floats.ContainsKey("_DiffuseIntensity"));
             Assert.False(Own(ring).Floats.ContainsKey("_SpecularIntensity"));
@@ -102,9 +102,9 @@ public sealed class RingTests : IDisposable
     [Fact]
     public void A_kind_mesh_replaces_the_template_mesh_and_a_missing_one_keeps_it_with_one_line_per_name()
     {
-        var templateMesh = PieceStage.QuadMesh("template");
-        var found = PieceStage.NewRing(3, Vector3.Zero);
-        var lost = new[] { PieceStage.NewRing(4, Vector3.Zero), PieceStage.NewRing(4, Vector3.Zero) };
+        var templateMesh = BoardKitStage.QuadMesh("template");
+        var found = BoardKitStage.NewRing(3, Vector3.Zero);
+        var lost = new[] { BoardKitStage.NewRing(4, Vector3.Zero), BoardKitStage.NewRing(4, Vector3.Zero) };
         foreach (var ring in lost) ring.Body!.GetComponent<MeshFilter>()!.SharedMesh = templateMesh;
         var textured = Own(lost[0]);
         var kept = new Texture2D(2, 2, null, "kept");
@@ -130,13 +130,13 @@ public sealed class RingTests : IDisposable
     public void A_ring_that_leaves_the_level_during_a_load_is_left_alone(Gone how)
     {
         _stage.Loader.Hold = true;
-        var ring = PieceStage.NewRing(3, Vector3.Zero);
+        var ring = BoardKitStage.NewRing(3, Vector3.Zero);
         var filter = ring.Body!.GetComponent<MeshFilter>()!;
         switch (how)
         {
             case Gone.Destroyed: EngineObject.DestroyNow(ring.Owner); break;
             case Gone.Released: ring.DestroyObj(); break;
-            case Gone.LevelTornDown: PieceStage.Level.NewLevelGeneration(); break;
+            case Gone.LevelTornDown: BoardKitStage.Level.NewLevelGeneration(); break;
         }
         Assert.False(ring.IsInPlay);
 
@@ -151,12 +151,12 @@ public sealed class RingTests : IDisposable
     public void A_later_appearance_wins_over_an_earlier_one_still_loading()
     {
         _stage.Loader.Hold = true;
-        var ring = PieceStage.NewRing(1, Vector3.Zero);
-        ring.SetMat(PieceStage.Res.GetRingMaterial("Grey_Red"));
+        var ring = BoardKitStage.NewRing(1, Vector3.Zero);
+        ring.SetMat(BoardKitStage.Res.GetRingMaterial("Grey_Red"));
         _stage.Loader.Release();
         _stage.Host.RunFrames(2);
 
-        Assert.Equal("Grey_Red", PieceStage.MaterialOf(ring));
+        Assert.Equal("Grey_Red", BoardKitStage.MaterialOf(ring));
         Assert.Null(Own(ring).GetTexture("_DiffuseTex"));
         Assert.False(Own(ring).Floats.ContainsKey("_DiffuseIntensity"));
     }
@@ -165,18 +165,18 @@ public sealed class RingTests : IDisposable
     public void The_appearance_writes_slot_zero_only_so_outline_passes_stay()
     {
         _stage.Loader.Hold = true;
-        var ring = PieceStage.NewRing(1, Vector3.Zero);
-        ring.Body!.GetComponent<MeshFilter>()!.SharedMesh = PieceStage.QuadMesh("ring");
+        var ring = BoardKitStage.NewRing(1, Vector3.Zero);
+        ring.Body!.GetComponent<MeshFilter>()!.SharedMesh = BoardKitStage.QuadMesh("ring");
         ring.Outline!.Enabled = true;
-        ring.SetMat(PieceStage.Res.GetRingMaterial("Mat_Blue"));
+        ring.SetMat(BoardKitStage.Res.GetRingMaterial("Mat_Blue"));
         _stage.Loader.Release();
         _stage.Host.RunFrames(2);
 
         var materials = ring.Renderer!.Materials;
         Assert.Equal(3, materials.Length);
         Assert.Equal("Mat_Blue (own)", materials[0]!.Name);
-        Assert.Same(PieceStage.Res.OutlineMaskMat, materials[1]);
-        Assert.Same(PieceStage.Res.OutlineFillMat, materials[2]);
+        Assert.Same(BoardKitStage.Res.OutlineMaskMat, materials[1]);
+        Assert.Same(BoardKitStage.Res.OutlineFillMat, materials[2]);
     }
 
     [Fact]
@@ -184,8 +184,8 @@ public sealed class RingTests : IDisposable
     {
         for (int i = 0; i < 2; i++)
         {
-            var ring = PieceStage.Res.GetRingObj()!.GetComponent<Ring>()!;
-            Assert.False(ring.Init(Ring.ModePillar, null, null, "Ring_Z", 1, PieceStage.Res.GetRingMaterial("Mat_Red"), Vector3.Zero,
+            var ring = BoardKitStage.Res.GetRingObj()!.GetComponent<Ring>()!;
+            Assert.False(ring.Init(Ring.ModePillar, null, null, "Ring_Z", 1, BoardKitStage.Res.GetRingMaterial("Mat_Red"), Vector3.Zero,
                 Quaternion.Identity, 1f, null));
         }
         Assert.Single(_stage.Errors, e => e.Contains("Ring_Z", StringComparison.Ordinal));
@@ -194,11 +194,11 @@ public sealed class RingTests : IDisposable
     [Fact]
     public void A_ring_of_another_level_is_out_of_play()
     {
-        var ring = PieceStage.NewRing(1, Vector3.Zero);
+        var ring = BoardKitStage.NewRing(1, Vector3.Zero);
         Assert.True(ring.IsInPlay);
-        PieceStage.Level.NewLevelGeneration();
+        BoardKitStage.Level.NewLevelGeneration();
         Assert.False(ring.IsInPlay);
-        var next = PieceStage.NewRing(1, Vector3.Zero);
+        var next = BoardKitStage.NewRing(1, Vector3.Zero);
         Assert.True(next.IsInPlay);
     }
 }

@@ -216,7 +216,7 @@ public sealed class SceneFramingTests
             for (int c = 0; c < columns; c++)
             {
                 var at = new Vector3(basePos.X + 1.5f * (c + (7 - columns) / 2), basePos.Y, basePos.Z - 1.3f * 2 * r);
-                var pillar = PieceStage.NewPillar(EPillarType.e_common, at, 5, $"P{r}{c}");
+                var pillar = BoardKitStage.NewPillar(EPillarType.e_common, at, 5, $"P{r}{c}");
                 pillar.CreateRing(kinds, 0);
                 Level._pillarComList.Add(pillar);
                 nearest = MathF.Min(nearest, at.Z);
@@ -224,7 +224,7 @@ public sealed class SceneFramingTests
         var farthest = basePos.Z;
         for (int c = (7 - heapCount) / 2; c < (7 + heapCount) / 2; c++)
         {
-            var heap = PieceStage.NewPillar(EPillarType.e_heap, new Vector3(-4.5f + 1.5f * c, 0, nearest - ConstantHelper.DepositDynamicPosNoHeap), 3, $"H{c}");
+            var heap = BoardKitStage.NewPillar(EPillarType.e_heap, new Vector3(-4.5f + 1.5f * c, 0, nearest - ConstantHelper.DepositDynamicPosNoHeap), 3, $"H{c}");
             heap.CreateRing(kinds, 0);
             Level._pillarHeapList.Add(heap);
         }
@@ -232,7 +232,7 @@ public sealed class SceneFramingTests
         var reference = hasHeap ? Level._pillarHeapList[0].Transform.Position : new Vector3(0, 0, nearest);
         Level._levelH = farthest - reference.Z;
         float offset = hasHeap ? ConstantHelper.DepositDynamicPosHeap : ConstantHelper.DepositDynamicPosNoHeap;
-        var storage = PieceStage.NewPillar(EPillarType.e_storage, new Vector3(0, reference.Y, reference.Z - offset), 0, "Storage");
+        var storage = BoardKitStage.NewPillar(EPillarType.e_storage, new Vector3(0, reference.Y, reference.Z - offset), 0, "Storage");
         Level._pillarStorage = storage;
     }
 

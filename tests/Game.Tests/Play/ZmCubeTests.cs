@@ -7,7 +7,7 @@ namespace Game.Tests.Play;
 
 public sealed class ZmCubeTests : IDisposable
 {
-    private readonly PieceStage _stage = new();
+    private readonly BoardKitStage _stage = new();
 
     public void Dispose() => _stage.Dispose();
 
@@ -60,7 +60,7 @@ public sealed class ZmCubeTests : IDisposable
         Assert.Same(ring, cube.Ring);
         Assert.Equal(new Vector3(1, lift, 2), ring.Transform.Position);
         if (withPillar) Assert.True(cube.ZmPillarObj!.ActiveSelf);
-        var other = PieceStage.NewRing(1, Vector3.Zero);
+        var other = BoardKitStage.NewRing(1, Vector3.Zero);
         cube.AddRing(other);
         Assert.Same(ring, cube.Ring);
     }

@@ -8,9 +8,9 @@ using Xunit;
 namespace DoziZarevo.Content.Tests;
 
 /// <summary>The board pieces over the built play resources and the scene "Game", as a level builder will use them.</summary>
-public sealed class PlayPiecesContentTests : BuiltTreeTest
+public sealed class BoardKitContentTests : BuiltTreeTest
 {
-    public PlayPiecesContentTests(GameBuilds builds) : base(builds)
+    public BoardKitContentTests(GameBuilds builds) : base(builds)
     {
         AppPaths.Configure("DoziZarevoTests", Host.DataDir, Path.GetDirectoryName(Builds.First.AndroidDir), Builds.First.BuiltInDir);
         Await(async () => { await AssetBundleMgr.Instance.Init(); return 0; });

@@ -13,7 +13,7 @@ namespace Game.Tests.Play;
 /// Type table rows the test gives, and the templates of the ring holder, the ring bodies, the pillar, the cube
 /// pillar and the block served by a <see cref="FakeResourceLoader"/>. The resource manager loads them as in the game.
 /// </summary>
-internal sealed class PieceStage : IDisposable
+internal sealed class BoardKitStage : IDisposable
 {
     /// <summary>A kind row: ID, body, mesh, material, texture, diffuse, specular, grey material.</summary>
     public sealed record Kind(int Id, string Pfb = "Ring_A", string Mesh = "", string Mat = "Mat_Red", string Texture = "",
@@ -64,7 +64,7 @@ internal sealed class PieceStage : IDisposable
           {"id":2,"type":"TextMesh3D","text":""}]}}
         """;
 
-    public PieceStage(IReadOnlyList<Kind>? kinds = null, bool withLabel = true)
+    public BoardKitStage(IReadOnlyList<Kind>? kinds = null, bool withLabel = true)
     {
         var builtIn = Path.Combine(Host.DataDir, "builtin");
         AppPaths.Configure("EngineTests", Host.DataDir, null, builtIn);

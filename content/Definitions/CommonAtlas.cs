@@ -5,9 +5,11 @@ using static DoziZarevo.Content.Paint;
 namespace DoziZarevo.Content;
 
 /// <summary>The shared UI atlas "Common": panels, buttons, the progress bar, currency and reward icons, the three prop icons.</summary>
-public static class CommonAtlas
+public static partial class CommonAtlas
 {
-    public static readonly AtlasDefinition Atlas = new("Common", new[]
+    public static readonly AtlasDefinition Atlas = new("Common", BaseSprites().Concat(WindowSprites()).ToArray());
+
+    private static SpriteDefinition[] BaseSprites() => new[]
     {
         new SpriteDefinition("bg_gradient", 16, 256, BackgroundGradient),
         new SpriteDefinition("glow", 128, 128, Glow),
@@ -33,7 +35,7 @@ public static class CommonAtlas
         new SpriteDefinition("ring", 96, 96, RingIcon),
         new SpriteDefinition("halo", 128, 128, Halo),
         new SpriteDefinition("dim", 8, 8, (c, r) => { using var p = Fill(new SKColor(255, 255, 255)); c.DrawRect(r, p); }),
-    });
+    };
 
     private static readonly SKColor[] BackgroundColours = { Rgb(0x5B4CDC), Rgb(0x8A5BE0), Rgb(0xE879B8), Rgb(0xFFB08A) };
     private static readonly float[] BackgroundStops = { 0f, 0.38f, 0.78f, 1f };

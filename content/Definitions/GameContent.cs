@@ -17,6 +17,8 @@ public static class GameContent
         catalog.ShowsInFont(Fonts.Main.Path, Fonts.LauncherTexts);
         catalog.Atlases.Add(CommonAtlas.Atlas);
         catalog.Atlases.Add(IconAtlas.Atlas);
+        if (MainSceneAtlas.Atlas.Sprites.Count > 0)
+            catalog.Atlases.Add(MainSceneAtlas.Atlas);
         catalog.Atlases.AddRange(EffectTextures.All);
         catalog.Templates.Add(UiLoading.Create());
         catalog.Templates.Add(UiHome.Create());

@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using DoziZarevo.Framework;
 using DoziZarevo.Game;
@@ -25,35 +24,7 @@ public class ToastBenchmarks
     public void Setup()
     {
         _host = PlayBench.Start(buildBoard: false);
-        _host.Run(() =>
-        {
-            var uiRoot = UiRootStandIn.Create();
-            var canvas = uiRoot.Transform.Find("UICanvas")!;
-            var host = new SceneObject("ToastRoot", typeof(UiRect));
-            host.Transform.SetParent(canvas, keepWorld: false);
-            var rect = (UiRect)host.Transform;
-            rect.AnchorMin = Vector2.Zero;
-            rect.AnchorMax = Vector2.One;
-            var tips = new SceneObject("Tips", typeof(UiRect));
-            tips.Transform.SetParent(host.Transform, keepWorld: false);
-            ((UiRect)tips.Transform).Size = new Vector2(600, 100);
-            var image = tips.AddComponent<Image>();
-            image.Sprite = BuiltIns.Load<Sprite>("Toast/Pill");
-            image.HitTarget = false;
-            var text = new SceneObject("Text", typeof(UiRect));
-            text.Transform.SetParent(tips.Transform, keepWorld: false);
-            var rt = (UiRect)text.Transform;
-            rt.AnchorMin = Vector2.Zero;
-            rt.AnchorMax = Vector2.One;
-            var label = text.AddComponent<Label>();
-            label.Font = BuiltIns.Load<FontAsset>("Toast/Toast");
-            label.FontSize = 34;
-            label.Alignment = TextAnchor.MiddleCenter;
-            label.HitTarget = false;
-            tips.SetActive(false);
-            _ctrl = host.AddComponent<ToastCtrl>();
-            _ctrl.Tips = tips;
-        });
+        _host.Run(() => _ctrl = ToastHostStandIn.Create(UiRootStandIn.Create().Transform.Find("UICanvas")!));
         _host.RunFrames(3);
     }
 

@@ -10,7 +10,8 @@ namespace Benchmarks;
 /// <summary>
 /// One whole frame where a level's scene is up with the window layers over it, with and without five toasts rising.
 /// The toast host is made as the start scene has it, from the built-in pill and font. The toasts last 4 s, so
-/// whenever the last one is gone five new ones start: their making is spread over the frames of their rise.
+/// whenever the last one is gone five new ones start: their making is spread over the frames of their rise (and
+/// measured alone by <see cref="MakeFiveToasts"/>).
 /// </summary>
 [MemoryDiagnoser]
 public class ToastBenchmarks
@@ -46,5 +47,25 @@ public class ToastBenchmarks
             _toastsAlive = 5;
         }
         _host!.Step(Frame);
+    }
+
+    /// <summary>What making five toasts costs (copies of the template, components, tweens, timers), without frames.</summary>
+    [Benchmark]
+    public void MakeFiveToasts()
+    {
+        _host!.Run(() =>
+        {
+            for (int i = 0; i < 5; i++) Global.DispatchEvent(EventName.Toast, "Ads loading...");
+            var parent = _ctrl!.Transform;
+            for (int i = parent.ChildCount - 1; i >= 0; i--)
+            {
+                var child = parent.GetChild(i).Owner;
+                if (child.GetComponent<Toast>() != null)
+                {
+                    Tweens.Kill(child.Transform);
+                    EngineObject.DestroyNow(child);
+                }
+            }
+        });
     }
 }

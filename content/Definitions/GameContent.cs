@@ -27,6 +27,9 @@ public static class GameContent
         catalog.Templates.Add(UiGuide.Create());
         catalog.Templates.Add(UiFail.Create());
         catalog.Templates.Add(UiUnlockNewElement.Create());
+        catalog.Templates.Add(UiGetReward.Create());
+        catalog.Templates.Add(UiRewardItem.Create());
+        catalog.Templates.Add(UiHomeIcon.Create());
         catalog.Templates.AddRange(GamePlayTemplates.All());
         catalog.Templates.AddRange(EffectTemplates.All());
         catalog.Scenes.Add(StartScene.Create());

@@ -32,6 +32,9 @@ public static class GameContent
         catalog.Templates.Add(UiGetReward.Create());
         catalog.Templates.Add(UiRewardItem.Create());
         catalog.Templates.Add(UiHomeIcon.Create());
+        catalog.Templates.Add(UiTopBannerEx.Create());
+        catalog.Templates.Add(UiCoin.Create());
+        catalog.Templates.Add(UiStar.Create());
         catalog.Templates.AddRange(GamePlayTemplates.All());
         catalog.Templates.AddRange(EffectTemplates.All());
         catalog.Scenes.Add(StartScene.Create());

@@ -27,6 +27,8 @@ public static class GameContent
         catalog.Templates.Add(UiGuide.Create());
         catalog.Templates.Add(UiFail.Create());
         catalog.Templates.Add(UiUnlockNewElement.Create());
+        catalog.Templates.Add(UiPause.Create());
+        catalog.Templates.Add(UiSetting.Create());
         catalog.Templates.AddRange(GamePlayTemplates.All());
         catalog.Templates.AddRange(EffectTemplates.All());
         catalog.Scenes.Add(StartScene.Create());

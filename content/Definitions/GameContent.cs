@@ -35,6 +35,8 @@ public static class GameContent
         catalog.Templates.Add(UiTopBannerEx.Create());
         catalog.Templates.Add(UiCoin.Create());
         catalog.Templates.Add(UiStar.Create());
+        catalog.Templates.Add(UiPause.Create());
+        catalog.Templates.Add(UiSetting.Create());
         catalog.Templates.AddRange(GamePlayTemplates.All());
         catalog.Templates.AddRange(EffectTemplates.All());
         catalog.Scenes.Add(StartScene.Create());

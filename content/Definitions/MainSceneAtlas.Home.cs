@@ -18,12 +18,8 @@ public static partial class MainSceneAtlas
         new SpriteDefinition("bar_progressyellow", BarWidth, BarHeight, (c, r) => BarFill(c, r, Rgb(0xFFE98A), Rgb(0xFFAE22), Rgb(0xC8741A))),
         new SpriteDefinition("home_bar_track", 96, BarHeight, BarTrack, new Vector4(26, 24, 26, 24)),
         new SpriteDefinition("home_card", 120, 120, Card, new Vector4(44, 44, 44, 44)),
-        new SpriteDefinition("home_tab", 128, 128, (c, r) => Disc(c, r, Rgb(0xB596FF), Rgb(0x7A4FE0), Rgb(0x4B2A99))),
-        new SpriteDefinition("home_tab_on", 128, 128, (c, r) => Disc(c, r, Rgb(0xFFE27A), Rgb(0xFF9F2E), Rgb(0xB8620F))),
         new SpriteDefinition("home_tab_glow", 128, 128, TabGlow),
-        new SpriteDefinition("home_icon_shop", 128, 128, ShopBag),
-        new SpriteDefinition("home_icon_house", 128, 128, House),
-        new SpriteDefinition("home_icon_gear", 128, 128, Gear),
+        new SpriteDefinition("home_btn_shop", 128, 128, ShopButton),
         new SpriteDefinition("home_pill", 96, 56, (c, r) => Pill(c, r, new SKColor(40, 18, 70, 190)), new Vector4(28, 28, 28, 28)),
         new SpriteDefinition("home_dot", 48, 48, RedDot),
         new SpriteDefinition("home_rays", 512, 512, Rays),
@@ -151,26 +147,24 @@ public static partial class MainSceneAtlas
         using (var p = Stroke(new SKColor(255, 255, 255, 210), 2)) c.DrawRoundRect(Inset(body, 6), 24, 24, p);
     }
 
-    private static void Disc(SKCanvas c, SKRect r, SKColor top, SKColor bottom, SKColor rim)
-    {
-        var disc = Inset(r, 6);
-        using (var p = Fill(new SKColor(40, 15, 70, 80))) c.DrawOval(new SKRect(disc.Left, disc.Top + 7, disc.Right, disc.Bottom + 5), p);
-        using (var p = Fill(rim)) c.DrawOval(disc, p);
-        var face = new SKRect(disc.Left + 5, disc.Top + 4, disc.Right - 5, disc.Bottom - 9);
-        using (var p = Vertical(face, top, bottom)) c.DrawOval(face, p);
-        var gloss = new SKRect(face.Left + face.Width * 0.18f, face.Top + 5, face.Right - face.Width * 0.18f, face.MidY - 2);
-        using (var p = Vertical(gloss, new SKColor(255, 255, 255, 150), new SKColor(255, 255, 255, 0))) c.DrawOval(gloss, p);
-        using (var p = Stroke(new SKColor(255, 255, 255, 230), 4)) c.DrawOval(Inset(disc, 2), p);
-    }
-
     private static void TabGlow(SKCanvas c, SKRect r)
     {
         using var p = Radial(new SKPoint(r.MidX, r.MidY), r.Width / 2, new SKColor(255, 240, 170, 230), new SKColor(255, 200, 120, 0));
         c.DrawOval(r, p);
     }
 
-    // A shopping bag with a coin on it.
-    private static void ShopBag(SKCanvas c, SKRect r)
+    // The shop's round button: a shopping bag with a coin on a pink badge.
+    private static void ShopButton(SKCanvas c, SKRect r)
+    {
+        Badge(c, r, Rgb(0xFF9ACB), Rgb(0xE8489A), Rgb(0xA3246A));
+        c.Save();
+        c.Translate(16, 12);
+        c.Scale(0.75f);
+        ShopBag(c);
+        c.Restore();
+    }
+
+    private static void ShopBag(SKCanvas c)
     {
         using (var handle = Stroke(Rgb(0x8A4A12), 9))
         {
@@ -196,62 +190,6 @@ public static partial class MainSceneAtlas
         c.Scale(48f / 96f);
         CommonAtlas.Coin(c, new SKRect(0, 0, 96, 96));
         c.Restore();
-    }
-
-    // A little house with a heart window: home.
-    private static void House(SKCanvas c, SKRect r)
-    {
-        using var b = new SKPathBuilder();
-        b.MoveTo(64, 16);
-        b.LineTo(114, 60);
-        b.LineTo(100, 60);
-        b.LineTo(100, 110);
-        b.LineTo(28, 110);
-        b.LineTo(28, 60);
-        b.LineTo(14, 60);
-        b.Close();
-        using var house = b.Detach();
-        Shape(c, house, Rgb(0xFFFFFF), Rgb(0xFFE3CF), Rgb(0x8A4A12), 4);
-        using (var roof = new SKPathBuilder())
-        {
-            roof.MoveTo(64, 16);
-            roof.LineTo(114, 60);
-            roof.LineTo(14, 60);
-            roof.Close();
-            using var path = roof.Detach();
-            Shape(c, path, Rgb(0xFF7A8C), Rgb(0xE0334F), Rgb(0x8A1F32), 4);
-        }
-        using (var door = new SKPathBuilder())
-        {
-            door.AddRoundRect(new SKRoundRect(new SKRect(52, 78, 76, 110), 8));
-            using var path = door.Detach();
-            Shape(c, path, Rgb(0xC98A52), Rgb(0x8E5A2B), Rgb(0x5A3515), 3);
-        }
-    }
-
-    // A cog for the settings.
-    private static void Gear(SKCanvas c, SKRect r)
-    {
-        using var b = new SKPathBuilder();
-        const int teeth = 8;
-        for (int i = 0; i < teeth * 2; i++)
-        {
-            float a0 = (i - 0.5f) * MathF.PI / teeth, a1 = (i + 0.5f) * MathF.PI / teeth;
-            float rad = i % 2 == 0 ? 50f : 38f;
-            var p0 = new SKPoint(64 + rad * MathF.Cos(a0), 64 + rad * MathF.Sin(a0));
-            var p1 = new SKPoint(64 + rad * MathF.Cos(a1), 64 + rad * MathF.Sin(a1));
-            if (i == 0) b.MoveTo(p0);
-            else b.LineTo(p0);
-            b.LineTo(p1);
-        }
-        b.Close();
-        b.AddCircle(64, 64, 17);
-        using var gear = b.Detach();
-        using var corner = SKPathEffect.CreateCorner(6);
-        using var round = new SKPaint { PathEffect = corner, Style = SKPaintStyle.Fill };
-        using var rounded = round.GetFillPath(gear) ?? throw new InvalidOperationException("the gear could not be rounded");
-        rounded.FillType = SKPathFillType.EvenOdd;
-        Shape(c, rounded, Rgb(0xF2F5FF), Rgb(0xB9C2DA), Rgb(0x4B5270), 4);
     }
 
     private static void Pill(SKCanvas c, SKRect r, SKColor colour)

@@ -31,7 +31,7 @@ public static partial class MainSceneAtlas
 
     private static readonly SKColor[] RingColours =
     {
-        Rgb(0xFF5A7A), Rgb(0xFFB01F), Rgb(0x4FD1FF), Rgb(0x7BE060), Rgb(0xB27BFF), Rgb(0xFF8A3D), Rgb(0x3DDBC0),
+        Rgb(0xFF3D6A), Rgb(0xFFA800), Rgb(0x22C4FF), Rgb(0x5FD93A), Rgb(0xA45CFF), Rgb(0xFF7A1F), Rgb(0x14D1B0),
     };
 
     // A few pillars on a soft round floor, each with a stack of bright rings: the game's board seen flat.
@@ -80,8 +80,8 @@ public static partial class MainSceneAtlas
     {
         var outer = new SKRect(x - 50, cy - 17, x + 50, cy + 17);
         var hole = new SKRect(x - 22, cy - 6, x + 22, cy + 6);
-        var dark = Darken(colour, 0.68f);
-        var light = Lighten(colour, 0.45f);
+        var dark = Darken(colour, 0.72f);
+        var light = Lighten(colour, 0.3f);
         using var builder = new SKPathBuilder();
         builder.AddOval(outer);
         builder.AddOval(hole);

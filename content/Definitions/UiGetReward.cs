@@ -25,13 +25,13 @@ public static class UiGetReward
         {
             r.Stretch();
             UiKit.Dim(r, 0.78f);
-            r.Add("Rays", g => g.At(0.5f, 0.5f, 0, 70, 1000, 1000).Image(MainSceneAtlas.Sprite("home_rays"), new Color(1, 1, 1, 0.85f)));
+            r.Add("Rays", g => g.At(0.5f, 0.5f, 0, 70, 900, 900).Image(MainSceneAtlas.Sprite("home_rays"), new Color(1, 1, 1, 0.6f)));
             r.Add("txt", t =>
             {
-                t.At(0.5f, 0.5f, 0, 420, 720, 160);
-                t.Label("YOU GOT!", UiKit.Font, 118, Color.White);
+                t.At(0.5f, 0.5f, 0, 330, 720, 150);
+                t.Label("YOU GOT!", UiKit.Font, 108, Color.White);
                 t.Component("UiVerticalGradient").Set("top", new Color(1f, 0.98f, 0.78f, 1f)).Set("bottom", new Color(1f, 0.66f, 0.18f, 1f));
-                t.Outline(new Color32(150, 50, 40, 255), 5f);
+                t.Outline(new Color32(140, 40, 60, 255), 6f);
                 t.Shadow(new Color(0.2f, 0.02f, 0.25f, 0.55f), new Vector2(0, -8));
             });
             r.Add("Scroll View", s =>

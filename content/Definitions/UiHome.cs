@@ -56,7 +56,7 @@ public static class UiHome
             {
                 m.Stretch();
                 m.GameComponent(SafeAreaType);
-                m.Add("Scene", s => s.At(0.5f, 0.5f, 0, 30, 540, 354).Image(MainSceneAtlas.Sprite("home_scene"), Color.White));
+                m.Add("Scene", s => s.At(0.5f, 0.5f, 0, -30, 540, 354).Image(MainSceneAtlas.Sprite("home_scene"), Color.White));
                 m.Add("uiLevel", l =>
                 {
                     l.At(0.5f, 1, 0, -ColumnTop - 96, 300, 190);
@@ -126,7 +126,8 @@ public static class UiHome
                 });
                 b.Add("Bar", bar =>
                 {
-                    bar.Rect(RectLayout.Row(0, 132, 0, -30, -30));
+                    // It runs on under a bottom inset to the screen's edge; its buttons keep to the safe area.
+                    bar.Rect(RectLayout.Row(0, 332, -200, -30, -30));
                     bar.Image(CommonAtlas.Sprite("pill"), new Color(0.16f, 0.07f, 0.34f, 0.5f), ImageType.Sliced);
                 });
                 Tab(b, "uiStore", MainSceneAtlas.Sprite("home_btn_shop"), "Shop", -240, false);

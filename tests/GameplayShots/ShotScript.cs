@@ -79,6 +79,14 @@ public sealed class ShotScript
             Global.AddEventListener(EventName.CollectStars, _ => _stars++);
             BuildBoard();
             await Wait(0.5f);
+            if (_only == "home")
+            {
+                var home = new HomeShots(Shot, _suffix);
+                await home.Run();
+                Done = home.ToastGone;
+                App.Quit();
+                return;
+            }
             if (_only == "windows")
             {
                 await new WindowShots(Shot, _suffix).Run();

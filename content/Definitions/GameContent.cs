@@ -29,6 +29,7 @@ public static class GameContent
         catalog.Templates.Add(UiGuide.Create());
         catalog.Templates.Add(UiFail.Create());
         catalog.Templates.Add(UiUnlockNewElement.Create());
+        catalog.Templates.Add(UiUnlockNewElementReveal.Create());
         catalog.Templates.AddRange(GamePlayTemplates.All());
         catalog.Templates.AddRange(EffectTemplates.All());
         catalog.Scenes.Add(StartScene.Create());

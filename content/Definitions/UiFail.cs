@@ -52,7 +52,7 @@ public static class UiFail
                 });
                 c.Add("ButtonVideoRevive", b =>
                 {
-                    b.At(0.5f, 0.5f, 0, -110, 420, 130);
+                    b.At(0.5f, 0.5f, 0, -110, 420, 130).Inactive();
                     UiKit.IconPlate(b, "btn_green", "glyph_video", "Revive", 56, UiKit.GreenOutline, iconSize: 80);
                     b.Add("uiFreeCount", f =>
                     {
@@ -62,7 +62,7 @@ public static class UiFail
                 });
                 c.Add("ButtonGoldRevive", b =>
                 {
-                    b.At(0.5f, 0.5f, 0, -270, 420, 130);
+                    b.At(0.5f, 0.5f, 0, -270, 420, 130).Inactive();
                     UiKit.Button(b, "btn_yellow", "", 0, YellowOutline);
                     b.Add("Text", t =>
                     {

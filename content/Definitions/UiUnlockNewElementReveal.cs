@@ -47,7 +47,7 @@ public static class UiUnlockNewElementReveal
                 for (int i = 0; i < PlaceX.Length; i++)
                 {
                     int n = i;
-                    c.Add("Spot" + n, s => s.At(0.5f, 0.5f, PlaceX[n], PlaceY[n] - 44, 170, 100).Image(MainSceneAtlas.Sprite("spotlight"), new Color(1f, 0.95f, 0.8f, 0.55f)));
+                    c.Add("Spot" + n, s => s.At(0.5f, 0.5f, PlaceX[n], PlaceY[n] - 40, 180, 90).Image(MainSceneAtlas.Sprite("spotlight"), new Color(0.72f, 0.55f, 1f, 0.45f)));
                 }
                 c.Add("ButtonOk", b =>
                 {

@@ -22,7 +22,9 @@ public sealed class UnlockNewElementRevealDialogView : AlertDialogView
     public const string ShowLayer = "Show";
     public const int MaxModels = 8;
     public const float ShowDelay = 0.5f;
-    public const float ModelScale = 30f;
+    // Our ring bodies are a world unit across, a third of the art this reveal was laid out for: at ×30 they would
+    // show as dots between the 200-unit columns, so they are enlarged to fill their places.
+    public const float ModelScale = 100f;
     public static readonly Vector3 CameraPosition = new(0f, 0f, -1100f);
     public static readonly float[] PlaceX = { -100, -100, -100, -100, 100, 100, 100, 100 };
     public static readonly float[] PlaceY = { 220, 80, -60, -200, 220, 80, -60, -200 };

@@ -30,6 +30,9 @@ public static class GameContent
         catalog.Templates.Add(UiFail.Create());
         catalog.Templates.Add(UiUnlockNewElement.Create());
         catalog.Templates.Add(UiUnlockNewElementReveal.Create());
+        catalog.Templates.Add(UiTopBannerEx.Create());
+        catalog.Templates.Add(UiCoin.Create());
+        catalog.Templates.Add(UiStar.Create());
         catalog.Templates.AddRange(GamePlayTemplates.All());
         catalog.Templates.AddRange(EffectTemplates.All());
         catalog.Scenes.Add(StartScene.Create());

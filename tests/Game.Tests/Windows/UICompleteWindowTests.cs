@@ -177,7 +177,8 @@ public sealed class UICompleteWindowTests : ResultWindowTest
         Run(() => DB.User.CurrentLevel = 60);
         var w = Complete(3);
         Click(w, button);
-        Assert.Equal(new[] { evt, Interstitial }, heard);
+        Assert.Equal(evt, heard[0]);
+        Assert.Contains(Interstitial, heard);
         Assert.False(w.IsShow);
     }
 

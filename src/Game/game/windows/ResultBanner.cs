@@ -7,13 +7,20 @@ namespace DoziZarevo.Game;
 internal static class ResultBanner
 {
     /// <summary>A new banner under <paramref name="parent"/>, hidden until shown; nothing when it cannot be made.</summary>
-    public static Task<UIBaseView?> Create(UiRect? parent) => Task.FromResult<UIBaseView?>(null);
+    public static async Task<UIBaseView?> Create(UiRect? parent) => await UITopBannerEx.Create(parent);
 
     /// <summary>Shows only the star slot and counts it up from <paramref name="from"/> by <paramref name="increment"/> in 10 steps.</summary>
     public static void CountUpStars(UIBaseView banner, int from, int increment)
     {
+        if (banner is not UITopBannerEx ex) return;
+        ex.Show(new object?[] { UITopBannerEx.Banner.Star });
+        ex.ScrollTo(UITopBannerEx.Banner.Star, from, increment, 10);
     }
 
     /// <summary>Hides the banner and gives its instance back to the pool.</summary>
-    public static void Release(UIBaseView banner) => banner.Hide();
+    public static void Release(UIBaseView banner)
+    {
+        if (banner is UITopBannerEx ex) ex.Collect();
+        else banner.Hide();
+    }
 }

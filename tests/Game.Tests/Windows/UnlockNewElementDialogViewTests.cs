@@ -79,6 +79,38 @@ public sealed class UnlockNewElementDialogViewTests : ResultWindowTest
         Assert.Single(S.Host.Errors, l => l.Message.Contains("only the first 8", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_late_texture_holds_every_model_back_and_a_load_ending_after_the_close_leaves_nothing(bool closeFirst)
+    {
+        var held = new HoldingLoader("Texture/");
+        Run(() =>
+        {
+            new ModelUnlockConfig().Deserialize(Game.Tests.Data.TableBytes.File([5, "1001,1007"]));
+            GameInit.Framework.ResourceManager.SetLoader(held);
+        });
+        var reveal = Launch(new UnlockNewElementRevealDialogView(), 5, 2);
+        S.Wait(0.3f);
+        var models = reveal._showObjList!;
+        Assert.Equal(2, models.Count);
+        Assert.False(reveal.Revealed);
+        Assert.All(models, m => Assert.False(m.ActiveSelf));
+        Assert.False(Usable(reveal, UnlockNewElementRevealDialogView.ButtonOkPath));
+        if (closeFirst) Run(() => reveal.DoCloseAlert());
+        Run(held.Release);
+        S.Wait(0.1f);
+        if (closeFirst)
+        {
+            Assert.All(models, m => Assert.True(m.IsDestroyed));
+            return;
+        }
+        Assert.True(reveal.Revealed);
+        Assert.All(models, m => Assert.True(m.ActiveSelf));
+        Assert.True(Usable(reveal, UnlockNewElementRevealDialogView.ButtonOkPath));
+        NoErrors();
+    }
+
     [Fact]
     public void Without_its_record_the_progress_opens_the_complete_window_with_the_levels_stars()
     {
@@ -90,5 +122,39 @@ public sealed class UnlockNewElementDialogViewTests : ResultWindowTest
         var complete = Windows.GetWindow<UICompleteWindow>(UIWindowId.UI_COMPLETE_WINDOW)!;
         Assert.Equal("5", Text(complete, UICompleteWindow.StarValuePath));
         Assert.Single(S.Host.Errors);
+    }
+
+    /// <summary>The built content, with the loads of one folder held until <see cref="Release"/>.</summary>
+    private sealed class HoldingLoader(string folder) : GameInit.Framework.IResourceLoader
+    {
+        private readonly GameInit.Framework.BundleResLoader _inner = new();
+        private readonly List<TaskCompletionSource> _held = new();
+
+        public void Release()
+        {
+            foreach (var h in _held.ToArray()) h.SetResult();
+            _held.Clear();
+        }
+
+        public async Task<T?> LoadAssetAsync<T>(string path) where T : EngineObject
+        {
+            if (path.StartsWith(folder, StringComparison.Ordinal))
+            {
+                var gate = new TaskCompletionSource();
+                _held.Add(gate);
+                await gate.Task;
+            }
+            return await _inner.LoadAssetAsync<T>(path);
+        }
+
+        public T? LoadAssetSync<T>(string path) where T : EngineObject => _inner.LoadAssetSync<T>(path);
+
+        public void UnloadRes(string path, bool isForce) => _inner.UnloadRes(path, isForce);
+
+        public bool AssetExists(string path) => _inner.AssetExists(path);
+
+        public Task<SceneOp?> LoadSceneAsync(string sceneName, LoadMode loadMode) => _inner.LoadSceneAsync(sceneName, loadMode);
+
+        public SceneOp UnloadSceneAsync(string sceneName) => _inner.UnloadSceneAsync(sceneName);
     }
 }

@@ -32,6 +32,7 @@ public static class GameContent
         catalog.Templates.Add(UiGetReward.Create());
         catalog.Templates.Add(UiRewardItem.Create());
         catalog.Templates.Add(UiHomeIcon.Create());
+        catalog.Templates.Add(UiUnlockNewElementReveal.Create());
         catalog.Templates.Add(UiTopBannerEx.Create());
         catalog.Templates.Add(UiCoin.Create());
         catalog.Templates.Add(UiStar.Create());

@@ -86,7 +86,7 @@ public static class UiHome
                     top.Add("UIHomeLeft", l =>
                     {
                         l.Rect(Column(0, ColumnX));
-                        BoxCard(l, "uiHomeLevelBox", "chest_purple", "icon_levelpoint", true);
+                        BoxCard(l, "uiHomeLevelBox", "chest_levelbox", "icon_levelpoint");
                         l.Add("uiLeftIcons", icons =>
                         {
                             Icons(icons);
@@ -110,7 +110,7 @@ public static class UiHome
                     top.Add("UIHomeRight", rt =>
                     {
                         rt.Rect(Column(1, -ColumnX));
-                        BoxCard(rt, "uiHomeStarBox", "chest_gold", "star", false);
+                        BoxCard(rt, "uiHomeStarBox", "chest_starbox", null);
                         rt.Add("uiRightIcons", Icons);
                     });
                 });
@@ -142,8 +142,8 @@ public static class UiHome
     private static RectLayout Column(float anchorX, float x) =>
         new(new Vector2(anchorX, 1), new Vector2(anchorX, 1), new Vector2(x, 0), new Vector2(184, 1000), new Vector2(0.5f, 1));
 
-    // A box's card: its chest with a small badge, the bar with the count over it; the card takes the taps.
-    private static void BoxCard(Node column, string name, string chest, string badge, bool badgeFromIcons)
+    // A box's card: its chest (the level chest with a flag badge), the bar with the count over it; the card takes the taps.
+    private static void BoxCard(Node column, string name, string chest, string? badge)
     {
         column.Add(name, card =>
         {
@@ -151,8 +151,8 @@ public static class UiHome
             var plate = card.Image(MainSceneAtlas.Sprite("home_card"), Color.White, ImageType.Sliced, hitTarget: true);
             card.Component("Button").Set("targetGraphic", plate);
             card.GameComponent(UiKit.PressSinkType);
-            card.Add("icon", i => i.At(0.5f, 1, 0, -72, 132, 132).Image(IconAtlas.Sprite(chest), Color.White));
-            card.Add("badge", i => i.At(0.5f, 1, 52, -34, 56, 56).Image(badgeFromIcons ? IconAtlas.Sprite(badge) : CommonAtlas.Sprite(badge), Color.White));
+            card.Add("icon", i => i.At(0.5f, 1, 0, -72, 150, 131).Image(MainSceneAtlas.Sprite(chest), Color.White));
+            if (badge != null) card.Add("badge", i => i.At(0.5f, 1, 54, -32, 56, 56).Image(IconAtlas.Sprite(badge), Color.White));
             card.Add("bar", bar =>
             {
                 bar.At(0.5f, 0, 0, 38, 156, 36).Image(MainSceneAtlas.Sprite("home_bar_track"), Color.White, ImageType.Sliced);

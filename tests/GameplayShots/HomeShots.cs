@@ -1,16 +1,14 @@
-using System.Numerics;
 using DoziZarevo.Framework;
 using DoziZarevo.Game;
 using DoziZarevo.TestStandIns;
 using Engine;
-using GameInit.Framework;
 
 namespace GameplayShots;
 
 /// <summary>
 /// The home screen with activity icons made from stand-in activities (one counting down in days, one in minutes,
 /// one permanent, one with its red dot pulsing), the reward window with three cells, and a toast over the home
-/// screen that is gone after 4 s. The window layers' root and the toast host are made here as the start scene has them.
+/// screen that is gone after 4 s. The window layers' root and the toast host stand in for the start scene's.
 /// </summary>
 public sealed class HomeShots(Func<string, Task> shot, string suffix)
 {
@@ -21,10 +19,10 @@ public sealed class HomeShots(Func<string, Task> shot, string suffix)
 
     public async Task Run()
     {
-        UiRootStandIn.Create();
+        var uiRoot = UiRootStandIn.Create();
+        ToastHostStandIn.Create(uiRoot.Transform.Find("UICanvas")!);
         Windows.Init();
         UIWindowHelper.Init();
-        await MakeToastHost();
         DB.Bag.Add((int)Constant.ItemID.Coin, 1200 - DB.Bag.Value((int)Constant.ItemID.Coin), "shots");
         DB.Bag.Add((int)Constant.ItemID.Star, 7, "shots");
         DB.Bag.Add((int)Constant.ItemID.Level, 2, "shots");
@@ -59,40 +57,6 @@ public sealed class HomeShots(Func<string, Task> shot, string suffix)
         var host = SceneObject.Find("UIRoot")!.Transform.Find("UICanvas/ToastRoot")!;
         ToastGone = Enumerable.Range(0, host.ChildCount).All(i => !host.GetChild(i).Owner.ActiveSelf);
         Console.WriteLine("toast gone after 4 s: " + ToastGone);
-    }
-
-    // The start scene's toast host: a full-canvas root above the layers with its inactive pill "Tips".
-    private static async Task MakeToastHost()
-    {
-        var canvas = SceneObject.Find("UIRoot")!.Transform.Find("UICanvas")!;
-        var root = new SceneObject("ToastRoot", typeof(UiRect)) { Layer = Layers.UI };
-        root.Transform.SetParent(canvas, keepWorld: false);
-        var rect = (UiRect)root.Transform;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.OffsetMin = Vector2.Zero;
-        rect.OffsetMax = Vector2.Zero;
-        var tips = new SceneObject("Tips", typeof(UiRect)) { Layer = Layers.UI };
-        tips.Transform.SetParent(root.Transform, keepWorld: false);
-        ((UiRect)tips.Transform).Size = new Vector2(560, 96);
-        var pill = tips.AddComponent<Image>();
-        pill.Sprite = await SpriteAtlasMgr.Instance.LoadSprite("Common", "toast_pill");
-        pill.Type = ImageType.Sliced;
-        pill.HitTarget = false;
-        var text = new SceneObject("Text", typeof(UiRect)) { Layer = Layers.UI };
-        text.Transform.SetParent(tips.Transform, keepWorld: false);
-        var textRect = (UiRect)text.Transform;
-        textRect.AnchorMin = Vector2.Zero;
-        textRect.AnchorMax = Vector2.One;
-        var label = text.AddComponent<Label>();
-        label.Font = await ResourceManager.LoadAssetAsync<FontAsset>("Fonts/Main.font");
-        label.FontSize = 36;
-        label.Color = Color.White;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.HitTarget = false;
-        tips.SetActive(false);
-        var ctrl = root.AddComponent<ToastCtrl>();
-        ctrl.Tips = tips;
     }
 
     // By game time: frames under a virtual display can be long.

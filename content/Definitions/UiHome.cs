@@ -95,13 +95,8 @@ public static class UiHome
                                 n.At(0.5f, 0.5f, 0, 0, 124, 140);
                                 n.Image(CommonAtlas.Sprite("dim"), new Color(1, 1, 1, 0), hitTarget: true);
                                 ComponentEntry? face = null;
-                                n.Add("Icon", i => face = i.At(0.5f, 1, 0, -54, 104, 104).Image(CommonAtlas.Sprite("btn_noads"), Color.White));
-                                n.Add("Caption", t =>
-                                {
-                                    t.At(0.5f, 0, 0, 20, 130, 40);
-                                    t.Label("NO ADS", UiKit.Font, 28, Color.White);
-                                    t.Outline(new Color32(150, 30, 50, 255), 3f);
-                                });
+                                // The round button reads "NO ADS" on its face.
+                                n.Add("Icon", i => face = i.At(0.5f, 0.5f, 0, 4, 118, 118).Image(CommonAtlas.Sprite("btn_noads"), Color.White));
                                 n.Component("Button").Set("targetGraphic", face);
                                 n.GameComponent(UiKit.PressSinkType);
                             });

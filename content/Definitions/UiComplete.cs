@@ -37,6 +37,9 @@ public static class UiComplete
         new("Root/Content/uiTxtRewardStar/uiRewardStar", "Image"),
     }.Concat(Enumerable.Range(1, 7).Select(i => new BoundPath("Root/Content/UIComplateDoubleBar/area" + i))).ToArray();
 
+    /// <summary>How far above the content's centre its pivot lies.</summary>
+    private const float PivotAboveCentre = 107;
+
     public static TemplateDefinition Create()
     {
         var root = new Node("uiComplete", "UI").Stretch();
@@ -46,7 +49,10 @@ public static class UiComplete
             r.Stretch();
             r.Add("Content", c =>
             {
-                c.At(0.5f, 0.5f, 0, -40, 720, 1180);
+                // The pivot sits at the star plate's height: the gain rises from local y 71 to 101 above it, beside
+                // the plate, clear of the box cards.
+                c.Rect(new RectLayout(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, -40 + PivotAboveCentre), new Vector2(720, 1180),
+                    new Vector2(0.5f, 0.5f + PivotAboveCentre / 1180f)));
                 c.Add("Title", t => UiKit.Ribbon(t.At(0.5f, 0.5f, 0, 500, 640, 128), "purple", "LEVEL COMPLETE!", 52));
                 c.Add("UIComplateStar", StarPanel);
                 c.Add("UILevelBox", b => BoxCard(b.At(0.5f, 0.5f, -178, 10, 330, 250), "LEVEL BOX", "chest_levelbox", "7/10", 0.7f));
@@ -55,10 +61,10 @@ public static class UiComplete
                 c.Add("uiButtons", Buttons);
                 c.Add("uiTxtRewardStar", t =>
                 {
-                    t.At(0.5f, 0.5f, 30, 71, 220, 90).Inactive();
+                    t.At(0.5f, 0.5f, 236, 71 + PivotAboveCentre, 190, 90).Inactive();
                     t.Label("+15", UiKit.Font, 72, new Color(0f, 0.53f, 0.82f, 1f));
                     t.Outline(Color.White, 4f);
-                    t.Add("uiRewardStar", s => s.At(0, 0.5f, -20, 2, 84, 84).Image(CommonAtlas.Sprite("star"), Color.White));
+                    t.Add("uiRewardStar", s => s.At(0, 0.5f, -6, 2, 76, 76).Image(CommonAtlas.Sprite("star"), Color.White));
                 });
             });
         });

@@ -38,13 +38,17 @@ public sealed class ResultWindowShots(Func<string, Task> shot, string suffix)
 
         var unlock = new UnlockNewElementDialogView();
         AlertDialogView.LaunchImmediate(unlock, new object?[] { new UnlockNewInfo(2, 4, 0f, 0.6f, false, 1, 3) });
-        await Wait(0.45f);
+        // Mid-fill, whatever the frame times of the display.
+        for (int i = 0; i < 600 && unlock.DisplayObject == null; i++) await Frame.Next();
+        var bar = unlock.Find<Image>(UnlockNewElementDialogView.ImgProPath)!;
+        while (bar.FillAmount < 0.3f && !unlock.IsDisposed) await Frame.Next();
         await shot("dialog-unlock" + suffix + ".png");
         // The progress closes by itself and opens the complete window; the reveal of level 1 goes over it.
         await Wait(0.5f);
         var reveal = new UnlockNewElementRevealDialogView();
         AlertDialogView.LaunchImmediate(reveal, new object?[] { 1, 3 });
-        await Wait(1.4f);
+        for (int i = 0; i < 600 && !reveal.Revealed; i++) await Frame.Next();
+        for (int i = 0; i < 3; i++) await Frame.Next();
         await shot("dialog-reveal" + suffix + ".png");
         Click(reveal, UnlockNewElementRevealDialogView.ButtonOkPath);
 

@@ -78,6 +78,8 @@ public sealed class UnlockNewElementRevealDialogView : AlertDialogView
             _update._obj = _rot;
             _update._list = new List<SceneObject>();
         }
+        // Each reveal starts with the rings facing the viewer.
+        if (_rot != null) _rot.LocalRotation = Quaternion.Identity;
         bool levelOk = args is { Length: > 0 } && args[0] is int;
         _level = levelOk ? (int)args![0]! : 0;
         _starNumber = args is { Length: > 1 } && args[1] is int stars ? stars : 0;

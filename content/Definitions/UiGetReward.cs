@@ -24,7 +24,7 @@ public static class UiGetReward
         root.Add("Root", r =>
         {
             r.Stretch();
-            UiKit.Dim(r, 0.78f);
+            UiKit.Dim(r, 0.86f);
             r.Add("Rays", g => g.At(0.5f, 0.5f, 0, 70, 900, 900).Image(MainSceneAtlas.Sprite("home_rays"), new Color(1, 1, 1, 0.6f)));
             r.Add("txt", t =>
             {

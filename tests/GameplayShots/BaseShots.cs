@@ -17,6 +17,7 @@ public sealed class BaseShots(Func<string, Task> shot, string suffix)
 
     public async Task Run()
     {
+        await ResultWindowShots.LoadTables();
         var uiRoot = UiRootStandIn.Create();
         ToastHostStandIn.Create(uiRoot.Transform.Find("UICanvas")!);
         Windows.Init();

@@ -31,15 +31,36 @@ public sealed class ActivityManager : Singleton<ActivityManager>
             if (def.Discard || !def.UseAcPushMgr || string.IsNullOrEmpty(def.Name)) continue;
             var ac = Create(def);
             if (ac == null) continue;
-            if (!_activitiesDict.TryAdd(def.Name, ac))
-            {
-                Logger.LogError($"ActivityManager.Init() => Activity row {def.ID} repeats the name \"{def.Name}\"; the first row stays");
-                continue;
-            }
-            if (def.PushPriority > 0) _autoPushActivitiesList.Add(ac);
-            if (def.HomeIconLocation == 1) _homeLeftActivitiesList.Add(ac);
-            else if (def.HomeIconLocation == 2) _homeRightActivitiesList.Add(ac);
+            Add(ac);
         }
+        SortLists();
+    }
+
+    /// <summary>Registers an activity made elsewhere as <see cref="Init"/> registers a row's (checks use it).</summary>
+    internal bool AddActivity(Ac ac)
+    {
+        ArgumentNullException.ThrowIfNull(ac);
+        bool added = Add(ac);
+        SortLists();
+        return added;
+    }
+
+    private bool Add(Ac ac)
+    {
+        var def = ac.AcDef;
+        if (!_activitiesDict.TryAdd(def.Name, ac))
+        {
+            Logger.LogError($"ActivityManager.Init() => Activity row {def.ID} repeats the name \"{def.Name}\"; the first row stays");
+            return false;
+        }
+        if (def.PushPriority > 0) _autoPushActivitiesList.Add(ac);
+        if (def.HomeIconLocation == 1) _homeLeftActivitiesList.Add(ac);
+        else if (def.HomeIconLocation == 2) _homeRightActivitiesList.Add(ac);
+        return true;
+    }
+
+    private void SortLists()
+    {
         StableSort(_homeLeftActivitiesList, static ac => ac.AcDef.HomeIconOrder);
         StableSort(_homeRightActivitiesList, static ac => ac.AcDef.HomeIconOrder);
         StableSort(_autoPushActivitiesList, static ac => ac.AcDef.PushPriority);

@@ -34,9 +34,14 @@ public static class GameContent
         catalog.Templates.AddRange(UiStoreProps.All());
         catalog.Templates.AddRange(UiLevelBundle.All());
         catalog.Templates.AddRange(UiLimitBundle.All());
+        catalog.Templates.Add(UiGetReward.Create());
+        catalog.Templates.Add(UiRewardItem.Create());
+        catalog.Templates.Add(UiHomeIcon.Create());
         catalog.Templates.Add(UiTopBannerEx.Create());
         catalog.Templates.Add(UiCoin.Create());
         catalog.Templates.Add(UiStar.Create());
+        catalog.Templates.Add(UiPause.Create());
+        catalog.Templates.Add(UiSetting.Create());
         catalog.Templates.AddRange(GamePlayTemplates.All());
         catalog.Templates.AddRange(EffectTemplates.All());
         catalog.Scenes.Add(StartScene.Create());

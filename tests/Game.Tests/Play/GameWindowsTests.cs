@@ -32,6 +32,7 @@ public sealed class GameWindowsTests : PlayTest
         { UIWindowId.UI_HOME_WINDOW, typeof(UIHomeWindow), WindowLayer.Bottom },
         { UIWindowId.UI_PLAY_WINDOW, typeof(UIPlayWindow), WindowLayer.Bottom },
         { UIWindowId.UI_COMPLETE_WINDOW, typeof(UICompleteWindow), WindowLayer.Bottom },
+        { UIWindowId.UI_GETREWARD_WINDOW, typeof(UIGetRewardWindow), WindowLayer.Guide },
         { UIWindowId.UI_GUIDE_WINDOW, typeof(UIGuideWindow), WindowLayer.Guide },
     };
 

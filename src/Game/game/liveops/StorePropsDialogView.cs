@@ -53,6 +53,9 @@ public sealed class StorePropsDialogView : AlertDialogView
     private readonly List<(SceneObject Slot, Button? Buy)> _slots = new();
     private readonly HashSet<int> _missingPacksLogged = new();
     private int _refresh;
+    private UiRect? _root;
+    private UITopBannerEx? _banner;
+    private bool _bannerAsked;
 
     public StorePropsDialogView() : base(TemplateName)
     {
@@ -61,8 +64,12 @@ public sealed class StorePropsDialogView : AlertDialogView
     /// <summary>The refresh in progress (its sprite loads), for checks.</summary>
     public Task? Refreshing { get; private set; }
 
+    /// <summary>The resource banner over the store, once made.</summary>
+    public UITopBannerEx? Banner => _banner;
+
     protected override void ParseComponent()
     {
+        _root = FindRectTransform("Root");
         _content = Find<VerticalLayout>(ContentPath);
         _btnClose = Find<Button>(BtnClosePath);
         _uiPropIcon = Find<Image>(PropIconPath);
@@ -123,6 +130,28 @@ public sealed class StorePropsDialogView : AlertDialogView
             return;
         }
         Refreshing = RefreshAsync(mConfig, ++_refresh);
+        ShowBanner().Forget();
+    }
+
+    // The coin banner over the store, made once per store.
+    private async Task ShowBanner()
+    {
+        if (_banner != null)
+        {
+            _banner.Show([UITopBannerEx.Banner.Coin]);
+            return;
+        }
+        if (_bannerAsked) return;
+        _bannerAsked = true;
+        var banner = await UITopBannerEx.Create(_root);
+        if (banner == null) return;
+        if (IsDisposed)
+        {
+            banner.Collect();
+            return;
+        }
+        _banner = banner;
+        if (IsShow) banner.Show([UITopBannerEx.Banner.Coin]);
     }
 
     private async Task RefreshAsync(ItemDef config, int refresh)
@@ -233,6 +262,11 @@ public sealed class StorePropsDialogView : AlertDialogView
             if (!watched || answered) return;
             answered = true;
             DB.Bag.Add(id, config.Num, "video_buy");
+            if (id == (int)Constant.ItemID.Coin && _banner != null)
+            {
+                _banner.Show([UITopBannerEx.Banner.Coin]);
+                _banner.ScrollTo(UITopBannerEx.Banner.Coin, DB.Bag.Value(id) - config.Num, config.Num, 10);
+            }
             if (config.FreeCount > 0 && DB.User.GetFreeItemValue(id) > 0) DB.User.UseFreeItem(id, 1);
             CloseAlert();
             Global.DispatchEvent(EventName.RefreshProp, id);
@@ -251,4 +285,12 @@ public sealed class StorePropsDialogView : AlertDialogView
 
     /// <summary>A granted pack closes the store.</summary>
     public void OnIapSuccess(BaseEvent evt) => CloseAlert();
+
+    public override void Dispose()
+    {
+        var banner = _banner;
+        _banner = null;
+        banner?.Collect();
+        base.Dispose();
+    }
 }

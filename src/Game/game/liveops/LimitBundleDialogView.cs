@@ -204,15 +204,10 @@ public sealed class LimitBundleDialogView : AlertDialogView
     public void OnIapSuccess(BaseEvent evt)
     {
         if (IsClosing || IsDisposed) return;
-        if (DB.Purchase.IsExsitLimitProduct())
-        {
-            RefreshData();
-            ResetPage();
-        }
-        else
-        {
-            OnClickClose();
-        }
+        if (DB.Purchase.IsExsitLimitProduct()) RefreshData();
+        // An offer left in the map without a Store row cannot be shown: an empty carousel closes too.
+        if (DB.Purchase.IsExsitLimitProduct() && _pageCount > 0) ResetPage();
+        else OnClickClose();
         if (evt?.EventObj is IapSuccessInfo { Items.Count: > 0 } info)
             ConstantHelper.PlayGetReward(info.Items, false, RewardSource);
     }

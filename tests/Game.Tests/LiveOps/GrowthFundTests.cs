@@ -52,6 +52,21 @@ public sealed class GrowthFundTests : IDisposable
         Assert.Contains(_f.Data.ThinkingEvents(), e => e.Name == "get_item" && e.Json!.Contains("growth_fund", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_claim_survives_a_stop_right_after_it_with_its_rewards_once()
+    {
+        DB.Purchase.Add(10500);
+        GrowthFund.Claim(2, out _);
+
+        // The run stops before any reward window could have shown the rewards.
+        _f.Data.Restart();
+
+        Assert.True(DB.Activity.HasRecivedLevelBundle(2));
+        Assert.Equal((500, 2), (DB.Bag.Value(10001), DB.Bag.Value(10003)));
+        Assert.Equal(GrowthFund.ClaimResult.AlreadyClaimed, GrowthFund.Claim(2, out _));
+        Assert.Equal(500, DB.Bag.Value(10001));
+    }
+
     [Theory]
     [InlineData(3, GrowthFund.ClaimResult.NoRewards)]
     [InlineData(4, GrowthFund.ClaimResult.NotReached)]

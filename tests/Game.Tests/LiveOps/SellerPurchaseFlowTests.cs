@@ -1,6 +1,7 @@
 using DoziZarevo.Framework;
 using DoziZarevo.Game;
 using Engine;
+using Talvorin.SDK.Ads.Common;
 using Xunit;
 
 namespace Game.Tests.LiveOps;
@@ -101,5 +102,42 @@ public sealed class SellerPurchaseFlowTests : LiveOpsDialogStage
         Run(ConstantHelper.EnterHomePlaySystemRefresh);
         Wait(1f);
         Assert.IsType<LimitBundleDialogView>(AlertDialogView.Current);
+    }
+
+    private const string ProxyClass = "com.talvorin.sdk.ads.common.AdvertisingProxy";
+
+    private void AdvertClosed(string status) => Run(() =>
+        Host.Java.Emit(AdvertisingProxy.ReceiverName, "OnRewardAdClose", new System.Text.Json.Nodes.JsonObject { ["Status"] = status }.ToJsonString()));
+
+    [Fact]
+    public void A_watched_advert_pays_the_prop_and_a_free_use_once_a_cut_one_nothing_and_none_ready_a_toast()
+    {
+        Run(() =>
+        {
+            DB.User.CurrentLevel = 12;
+            DB.User.SetFreeItem(10003, 2);
+        });
+        bool ready = false;
+        Run(() => Host.Java.Answer(ProxyClass, "isReadyRewardAd", _ => ready));
+        var store = Launch(new StorePropsDialogView(), 10003);
+
+        Run(store.OnClickVideoBuy);
+        Assert.Equal([AdsUtils.LoadingToast], Toasts);
+
+        ready = true;
+        Run(store.OnClickVideoBuy);
+        AdvertClosed("fail");
+        Wait(0.3f);
+        Assert.Equal(0, Run(() => DB.Bag.Value(10003)));
+        Assert.False(store.IsClosing);
+
+        Run(store.OnClickVideoBuy);
+        AdvertClosed("succ");
+        // A second answer for the same advert, arriving while the store closes, pays nothing more.
+        AdvertClosed("succ");
+        Wait(1f);
+        Assert.Equal(1, Run(() => DB.Bag.Value(10003)));
+        Assert.Equal(1, Run(() => DB.User.GetFreeItemValue(10003)));
+        Assert.True(store.IsDisposed);
     }
 }

@@ -45,13 +45,13 @@ public static class GrowthFund
     {
         items = new OrderedDictionary<int, int>();
         if (!IsBought) return ClaimResult.NotBought;
+        if (DB.Activity.HasRecivedLevelBundle(rowId)) return ClaimResult.AlreadyClaimed;
         var row = LevelBundleConfig.Get(rowId);
         if (row == null)
         {
             Logger.LogError($"GrowthFund.Claim() => no LevelBundle row {rowId}");
             return ClaimResult.NoRow;
         }
-        if (DB.Activity.HasRecivedLevelBundle(rowId)) return ClaimResult.AlreadyClaimed;
         if (DB.User.CurrentLevel < row.PassLv) return ClaimResult.NotReached;
         var rewards = RewardsOf(row);
         if (rewards.Count == 0) return ClaimResult.NoRewards;

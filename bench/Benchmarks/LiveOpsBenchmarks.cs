@@ -31,6 +31,8 @@ public class LiveOpsBenchmarks
         {
             DB.User.CurrentLevel = 12;
             DB.Purchase.SetLimitProducts(50101, WallClock.UtcNow.AddHours(1).Ticks);
+            DoziZarevo.TestStandIns.UiRootStandIn.Create();
+            WindowManager.Instance.Init();
             var manager = _manager = ActivityManager.Instance;
             manager.Init();
             manager.Refresh();
@@ -53,12 +55,34 @@ public class LiveOpsBenchmarks
 
     private static async Task<bool> LoadTables()
     {
+        var item = await ResourceManager.LoadAssetAsync<TextAsset>(ResPathUtils.GetConfigPath("Item", "0"));
+        if (item == null || !new ItemConfig().Deserialize(item.Bytes)) return false;
         foreach (var (name, table) in new (string, BaseConfig)[] { ("Store", new StoreConfig()), ("LevelBundle", new LevelBundleConfig()), ("Activity", new ActivityConfig()) })
         {
             var asset = await ResourceManager.LoadAssetAsync<TextAsset>(ResPathUtils.GetConfigPath(name, "0"));
             if (asset == null || !table.Deserialize(asset.Bytes)) return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// The shop opened again (its templates pooled) from its launch to the end of the frame in which every card of
+    /// the authored Store table is built and laid out, then closed at once. Target: at most 2 ms.
+    /// </summary>
+    [Benchmark]
+    public int OpenShop()
+    {
+        var shop = new ShopDialogView();
+        shop.ShowFadeAni = false;
+        int cards = 0;
+        _host!.Run(() => AlertDialogView.LaunchImmediate(shop, [ShopDialogView.DialogMode]));
+        _host.Step(1f / 60f);
+        _host.Run(() =>
+        {
+            cards = shop.Cards.Count;
+            shop.DoCloseAlert();
+        });
+        return cards;
     }
 
     [GlobalCleanup]

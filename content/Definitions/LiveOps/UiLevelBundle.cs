@@ -63,6 +63,18 @@ public static class UiLevelBundle
             r.Add("uiProduct", p =>
             {
                 p.Rect(new RectLayout(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 138), new Vector2(-60, 150), new Vector2(0.5f)));
+                // Covered by the purchase button until the fund is bought, then left in its place.
+                p.Add("Active", a =>
+                {
+                    a.At(0.5f, 0.5f, 0, 0, 340, 100);
+                    a.Add("Tick", t => t.At(0, 0.5f, 40, 0, 72, 72).Image(LiveOpsAtlas.Sprite("lo_tick"), Color.White));
+                    a.Add("Text", t =>
+                    {
+                        t.Stretch(86, 0, 0, 0);
+                        t.Label("Fund active!", UiKit.Font, 44, new Color32(42, 138, 58, 255), TextAnchor.MiddleLeft);
+                        t.Shadow(new Color(1f, 1f, 1f, 0.9f), new Vector2(0, -3));
+                    });
+                });
                 p.Add("uiBtnPurchase", b =>
                 {
                     b.At(0.5f, 0.5f, 0, 0, 360, 124);

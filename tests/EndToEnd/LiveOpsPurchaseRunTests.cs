@@ -61,4 +61,42 @@ public sealed class LiveOpsPurchaseRunTests : IDisposable
         Assert.Equal(2000, Coins());
         Assert.Single(IapGrants());
     }
+
+    private int Grants(string placement) =>
+        File.ReadAllLines(Path.Combine(Data, "analytics.log"))
+            .Count(l => l.Contains("\"get_item\"", StringComparison.Ordinal) && l.Contains($"\"placement\":\"{placement}\"", StringComparison.Ordinal));
+
+    [Fact]
+    public void A_growth_fund_milestone_claimed_just_before_the_game_stops_is_kept_and_paid_once()
+    {
+        string shot = Path.Combine(_dir.FullName, "fund.png");
+        Play("install", "10 move 270 480\n", 200);
+        using (var store = new DurablePrefsStore(Path.Combine(Data, "prefs")))
+        {
+            store.PutInt("User.currentLevel", 6);
+            store.Flush();
+        }
+        int before = Coins();
+
+        // The growth-fund icon, its purchase button, Buy on the confirm panel, then Claim on the first milestone;
+        // the run ends three frames later, while the reward window is still opening.
+        Play("claim", $"""
+            300 down 70 385
+            302 up 70 385
+            380 down 270 863
+            382 up 270 863
+            420 down 420 537
+            422 up 420 537
+            470 shot {shot}
+            480 down 410 292
+            482 up 410 292
+            """, 485);
+
+        // The fund's own row gives 500 coins when bought; the first milestone 300.
+        Assert.Equal(before + 500 + 300, Coins());
+        Assert.Equal(1, Grants("growth_fund"));
+        Play("again", "10 move 270 480\n", 320);
+        Assert.Equal(before + 500 + 300, Coins());
+        Assert.Equal(1, Grants("growth_fund"));
+    }
 }

@@ -226,6 +226,25 @@ public sealed class SellerDialogTests : LiveOpsDialogStage
     }
 
     [Fact]
+    public void An_offer_that_leaves_the_map_while_shown_keeps_its_expiry_on_its_page()
+    {
+        var now = Run(() => WallClock.UtcNow);
+        Run(() =>
+        {
+            DB.Purchase.SetLimitProducts(50101, now.AddMinutes(30).Ticks);
+            DB.Purchase.SetLimitProducts(50201, now.AddMinutes(90).Ticks);
+        });
+        var offers = Launch(new LimitBundleDialogView());
+        Run(() => DB.Purchase.RemoveLimitProduct(50201));
+        Run(offers.PageRight);
+        Wait(0.7f);
+        var middle = offers.Pages.Single(p => p.index == 0);
+        Assert.Equal(50201, middle.Config!.ID);
+        Assert.Equal(now.AddMinutes(90).Ticks, middle.EndTime);
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
     public void A_carousel_hidden_while_it_makes_its_pages_keeps_no_page()
     {
         Run(() => DB.Purchase.SetLimitProducts(50101, WallClock.UtcNow.AddMinutes(30).Ticks));

@@ -94,6 +94,13 @@ public sealed class ShotScript
                 App.Quit();
                 return;
             }
+            if (_only == "liveops")
+            {
+                await new LiveOpsShots(Shot, _suffix).Run();
+                Done = true;
+                App.Quit();
+                return;
+            }
             if (_only == "base")
             {
                 await new BaseShots(Shot, _suffix).Run();

@@ -28,4 +28,12 @@ internal sealed class TestActivity : Ac
     }
 
     public override bool CanGetReward() => Reward;
+
+    public override void Reset()
+    {
+    }
+
+    public override void Refresh() => _isOpen = true;
+
+    public override bool CanPush() => false;
 }

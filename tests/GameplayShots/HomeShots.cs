@@ -71,5 +71,13 @@ public sealed class HomeShots(Func<string, Task> shot, string suffix)
         public override float GetRemainingTime() => time;
 
         public override bool CanGetReward() => reward;
+
+        public override void Reset() { }
+
+        public override void Refresh() { }
+
+        public override void OpenAc() { }
+
+        public override bool CanPush() => false;
     }
 }

@@ -45,10 +45,10 @@ public sealed class LevelOnePlayTests : IDisposable
         var panel = image.At(300, 95);
         Assert.False(panel is { R: 255, G: 255, B: 255 }, "the top panel is drawn plain white");
         Assert.True(StarCountShown(image), "no star count beside the icon");
-        // Won: the unlock dialog of the first win, with its green Continue button.
+        // Won: after the unlock progress of the first win, the reveal of level 2's ring with its green GREAT! button.
         var end = PngImage.Load(won);
-        var button = end.At(200, 600);
-        Assert.True(button.G > 150 && button.R < 150 && button.B < 150, $"the Continue button's place is {button}, not its green");
+        var button = end.At(170, 745);
+        Assert.True(button.G > 150 && button.R < 150 && button.B < 150, $"the GREAT! button's place is {button}, not its green");
     }
 
     // Some dark pixels of the star count beside the icon: a label is drawn there.

@@ -17,6 +17,7 @@ public sealed class WindowShots(Func<string, Task> shot, string suffix)
 
     public async Task Run()
     {
+        await ResultWindowShots.LoadTables();
         UiRootStandIn.Create();
         Windows.Init();
         UIWindowHelper.Init();

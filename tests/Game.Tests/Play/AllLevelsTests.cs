@@ -1,5 +1,6 @@
 using DoziZarevo.Game;
 using Engine;
+using GameInit.Framework;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -33,5 +34,39 @@ public sealed class AllLevelsTests
         }
         _out.WriteLine($"{levels} levels, {revived} revives; the slowest pile slept after {bot.SlowestSettle.Seconds:0.00} s ({bot.SlowestSettle.Where})");
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(60)));
+    }
+
+    [Fact]
+    public void Past_the_last_level_the_cycle_plays_280_to_300_with_three_more_rings_then_again_with_six()
+    {
+        using var bot = new LevelBot();
+        // The player's own level decides the guides: none of them opens past the last level.
+        bot.Stage.Run(() =>
+        {
+            ConstantHelper.ClickGuideLevel = 1;
+            ConstantHelper.HeapGuideLevel = 11;
+            ConstantHelper.ZmGuideLevel = 9;
+        });
+        var faults = new List<string>();
+        int player = 301;
+        foreach (var (level, extra) in Enumerable.Range(280, 21).Select(l => (l, 3)).Append((280, 6)))
+        {
+            Assert.True(bot.Start(player), $"player level {player} built nothing");
+            Assert.Equal((level, extra), (Level.CurrentLevel, Level._addCrNumber));
+            faults.AddRange(bot.PlayToWin($"cycle level {level} (+{extra})"));
+            // The play state's bookkeeping of a win: the cycle first, then the player's level advances.
+            bot.Stage.Run(Level.CompleteTheLevelAddLevel);
+            player++;
+            faults.AddRange(bot.TearDown($"cycle level {level}"));
+        }
+        bot.Stage.Run(() =>
+        {
+            Assert.Equal(6, Prefs.ReadInt(GameLevelManager.InfiniteLevelAddCRNumberKey, 0));
+            // The second lap has won 280 only.
+            Assert.Equal(1, Prefs.ReadInt(GameLevelManager.InfiniteLevelKey + 280, 0));
+            Assert.All(Enumerable.Range(281, 20), n => Assert.Equal(0, Prefs.ReadInt(GameLevelManager.InfiniteLevelKey + n, 0)));
+        });
+        Assert.Empty(bot.Stage.Play.Host.Errors);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 }

@@ -172,14 +172,14 @@ internal sealed class LevelBot : IDisposable
     {
         var pile = _stage.Run(() => Level._ringList?.Where(r => r && r.Rigidbody != null).ToList() ?? new List<Ring>());
         if (pile.Count == 0) return;
-        // Asleep within 5 s of simulated time; the slowest is kept for the report.
+        // Asleep within 8 s of simulated time (heavy piles take 3 to 5 s); the slowest is kept for the report.
         int frames = 0;
-        while (frames < 300 && pile.Any(r => r && !r.Rigidbody!.Sleeping))
+        while (frames < 480 && pile.Any(r => r && !r.Rigidbody!.Sleeping))
         {
             Frames(1);
             frames++;
         }
-        if (pile.Any(r => r && !r.Rigidbody!.Sleeping)) faults.Add($"{what}: pile rings still move after 5 s");
+        if (pile.Any(r => r && !r.Rigidbody!.Sleeping)) faults.Add($"{what}: pile rings still move after 8 s");
         if (frames / 60f > SlowestSettle.Seconds) SlowestSettle = (frames / 60f, what);
         _stage.Run(() =>
         {

@@ -62,22 +62,26 @@ internal sealed class LevelBot : IDisposable
         Eliminations = 0;
         Revives = 0;
         Failed = false;
-        return _stage.Run(() =>
+        bool built = _stage.Run(() =>
         {
             DB.User.CurrentLevel = playerLevel;
             Level.CreateGameLevel(1);
             GameInputManager.Instance.ActiveInput(true);
             return Level.CurrentLevelDef != null;
         });
+        // The new pieces' colliders join the physics world at the next step.
+        Frames(1);
+        return built;
     }
 
     /// <summary>Plays the started level to its end; the faults found on the way, none when it was won.</summary>
-    public List<string> PlayToWin(string what, int maxTaps = 2000)
+    public List<string> PlayToWin(string what, int maxTaps = 2000, Func<bool>? stop = null)
     {
         var faults = new List<string>();
         int built = 0, stage = 0;
         for (int tap = 0; tap < maxTaps && Won == 0; tap++)
         {
+            if (stop != null && stop()) return faults;
             if (Level.CurrentStage != stage)
             {
                 stage = Level.CurrentStage;
@@ -144,10 +148,42 @@ internal sealed class LevelBot : IDisposable
             Slot.DestroyCollectedRings();
         });
         Frames(2);
-        int rings = _stage.Run(() => Scenes.Loaded.SelectMany(s => s.GetRootObjects()).Sum(o => o.GetComponentsInChildren<Ring>(includeInactive: true).Count(r => r.IsInPlay)));
+        int rings = RingsInScene();
         if (rings > 0) faults.Add($"{what}: {rings} rings stay in the scene after the teardown");
         return faults;
     }
+
+    /// <summary>Taps the ring the bot would take next; false when there is none to tap.</summary>
+    public bool TapNext()
+    {
+        var move = _stage.Run(Choose);
+        if (move == null) return false;
+        _stage.Play.Input.Press(move.Value.Item2.X, move.Value.Item2.Y);
+        Frames(1);
+        _stage.Play.Input.Release();
+        Frames(1);
+        return true;
+    }
+
+    /// <summary>Presses (and holds) on the ring the bot would take next, so it is picked; the ring, or none.</summary>
+    public Ring? PressNext()
+    {
+        var move = _stage.Run(Choose);
+        if (move == null) return null;
+        _stage.Play.Input.Press(move.Value.Item2.X, move.Value.Item2.Y);
+        Frames(1);
+        return move.Value.Item1;
+    }
+
+    public void Release()
+    {
+        _stage.Play.Input.Release();
+        Frames(1);
+    }
+
+    /// <summary>Rings in play anywhere in the scene.</summary>
+    public int RingsInScene() => _stage.Run(() =>
+        Scenes.Loaded.SelectMany(s => s.GetRootObjects()).Sum(o => o.GetComponentsInChildren<Ring>(includeInactive: true).Count(r => r.IsInPlay)));
 
     public void Frames(int n)
     {

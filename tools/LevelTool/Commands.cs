@@ -105,11 +105,11 @@ public static class Commands
         return 0;
     }
 
-    /// <summary>How much of the processor time the run used went to the solver.</summary>
+    /// <summary>How much of the levels' generation went to the solver, both summed over the worker threads.</summary>
     public static string SolverShare()
     {
-        double total = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds, solver = Solver.Spent.TotalSeconds;
-        return $"solver {solver:0.0} s of {total:0.0} s processor time, {(total > 0 ? 100 * solver / total : 0):0}%";
+        double total = Runner.GenerationSpent.TotalSeconds, solver = Solver.Spent.TotalSeconds;
+        return $"the solver took {(total > 0 ? 100 * solver / total : 0):0}% of the generation's {total:0.0} thread-seconds";
     }
 
     public static int Check(string root, Stopwatch clock)

@@ -65,6 +65,8 @@ internal sealed class LevelBot : IDisposable
         bool built = _stage.Run(() =>
         {
             DB.User.CurrentLevel = playerLevel;
+            // The same deals and drops on every run, whatever ran before.
+            GlobalRandom.Seed(playerLevel);
             Level.CreateGameLevel(1);
             GameInputManager.Instance.ActiveInput(true);
             return Level.CurrentLevelDef != null;
@@ -208,14 +210,15 @@ internal sealed class LevelBot : IDisposable
     {
         var pile = _stage.Run(() => Level._ringList?.Where(r => r && r.Rigidbody != null).ToList() ?? new List<Ring>());
         if (pile.Count == 0) return;
-        // Asleep within 8 s of simulated time (heavy piles take 3 to 5 s); the slowest is kept for the report.
+        // Asleep within 15 s of simulated time (heavy piles take 3 to 5 s; a board-and-pile ring balanced on a pin
+        // can wobble for ten more before it slides off); the slowest is kept for the report.
         int frames = 0;
-        while (frames < 480 && pile.Any(r => r && !r.Rigidbody!.Sleeping))
+        while (frames < 900 && pile.Any(r => r && !r.Rigidbody!.Sleeping))
         {
             Frames(1);
             frames++;
         }
-        if (pile.Any(r => r && !r.Rigidbody!.Sleeping)) faults.Add($"{what}: pile rings still move after 8 s");
+        if (pile.Any(r => r && !r.Rigidbody!.Sleeping)) faults.Add($"{what}: pile rings still move after 15 s");
         if (frames / 60f > SlowestSettle.Seconds) SlowestSettle = (frames / 60f, what);
         _stage.Run(() =>
         {

@@ -103,9 +103,9 @@ public static class GameScene
             // safe area's insets once the scene is up.
             colPoint = c.Child("ColPoint").At(0.5f, 0f, 0, 330, 20, 20);
             colPoint.GameComponent(SafeAreaInsetType);
-            leftUp = c.Child("LeftUpPoint").At(0f, 1f, 40, -250, 20, 20);
+            leftUp = c.Child("LeftUpPoint").At(0f, 1f, 90, -215, 20, 20);
             leftUp.GameComponent(SafeAreaInsetType);
-            rightDown = c.Child("RightDownPoint").At(1f, 0f, -40, 430, 20, 20);
+            rightDown = c.Child("RightDownPoint").At(1f, 0f, -90, 480, 20, 20);
             rightDown.GameComponent(SafeAreaInsetType);
         });
         cap.GameComponent(CapType, f => f

@@ -9,26 +9,20 @@ public sealed class LevelOnePlayTests : IDisposable
 
     public void Dispose() => _dir.Delete(recursive: true);
 
-    // Level 1's five pillars at 540×960, a ring low on each (any ring of a pillar picks its top ring).
-    private static readonly (int X, int Y) A = (30, 355), B = (145, 445), C = (270, 355), D = (400, 445), E = (510, 350);
-
     [Fact]
     public void Taps_collect_rings_triples_vanish_the_play_window_keeps_its_colours_and_the_level_is_won()
     {
-        // The three single reds make the first triple; the rest clears the board in whole triples.
-        var taps = new[] { A, C, E, D, D, B, B, B, B, C, D, D };
+        // The taps are worked out on a headless build of level 1 at the window's size.
+        var taps = LevelTapPlan.Plan(1, 540, 960, untilStage2: false);
+        int triple = LevelTapPlan.FirstTriple(taps);
+        Assert.True(triple >= 0, "the plan makes no triple");
         var lines = new List<string> { "240 down 270 825", "242 up 270 825" };
         var afterTriple = Path.Combine(_dir.FullName, "after-triple.png");
         var won = Path.Combine(_dir.FullName, "won.png");
-        int frame = 330;
-        for (int i = 0; i < taps.Length; i++)
-        {
-            lines.Add($"{frame} down {taps[i].X} {taps[i].Y}");
-            lines.Add($"{frame + 3} up {taps[i].X} {taps[i].Y}");
-            if (i == 2) lines.Add($"{frame + 35} shot {afterTriple}");
-            frame += 40;
-        }
+        int frame = LevelTapPlan.Lines(lines, taps, 330);
+        lines.Add($"{330 + triple * LevelTapPlan.Spacing + 35} shot {afterTriple}");
         lines.Add($"{frame + 150} shot {won}");
+        lines = lines.OrderBy(l => int.Parse(l.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         var file = Path.Combine(_dir.FullName, "taps.txt");
         File.WriteAllLines(file, lines);
 

@@ -101,8 +101,15 @@ public static class Commands
                 Directory.CreateDirectory(Path.GetDirectoryName(full)!);
                 File.WriteAllText(full, text);
             }
-        Console.WriteLine($"LevelTool generate: {Curve.Levels} levels, {files.Count} files written in {clock.Elapsed.TotalSeconds:0.0} s");
+        Console.WriteLine($"LevelTool generate: {Curve.Levels} levels, {files.Count} files written in {clock.Elapsed.TotalSeconds:0.0} s ({SolverShare()})");
         return 0;
+    }
+
+    /// <summary>How much of the levels' generation went to the solver, both summed over the worker threads.</summary>
+    public static string SolverShare()
+    {
+        double total = Runner.GenerationSpent.TotalSeconds, solver = Solver.Spent.TotalSeconds;
+        return $"the solver took {(total > 0 ? 100 * solver / total : 0):0}% of the generation's {total:0.0} thread-seconds";
     }
 
     public static int Check(string root, Stopwatch clock)
@@ -121,7 +128,7 @@ public static class Commands
             Console.Error.WriteLine("LevelTool check: the committed level files are not current; run `dotnet run --project tools/LevelTool -- generate` and commit them");
             return 1;
         }
-        Console.WriteLine($"LevelTool check: the {files.Count} level files are current ({clock.Elapsed.TotalSeconds:0.0} s)");
+        Console.WriteLine($"LevelTool check: the {files.Count} level files are current ({clock.Elapsed.TotalSeconds:0.0} s; {SolverShare()})");
         return 0;
     }
 

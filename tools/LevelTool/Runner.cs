@@ -142,6 +142,11 @@ public sealed class Runner(IReadOnlyDictionary<int, TypeDef> types, Func<TypeDef
     }
 
     /// <summary>Generates every level, in parallel, each from its own stream.</summary>
+    private static long _generationTicks;
+
+    /// <summary>The time the levels' generation took so far (the solver's part included), summed over every thread.</summary>
+    public static TimeSpan GenerationSpent => TimeSpan.FromSeconds((double)Interlocked.Read(ref _generationTicks) / System.Diagnostics.Stopwatch.Frequency);
+
     public (LevelSet Set, List<GeneratedLevel> Levels) GenerateAll(int maxLevel = Curve.Levels)
     {
         var gen = new Generator(types, tsLevel);
@@ -149,8 +154,12 @@ public sealed class Runner(IReadOnlyDictionary<int, TypeDef> types, Func<TypeDef
         var twos = Generator.StageTwoPlan();
         int heaviest = Array.FindLastIndex(layouts, t => t == Generator.TypePile);
         var results = new GeneratedLevel[maxLevel + 1];
-        Parallel.For(1, maxLevel + 1, new ParallelOptions { MaxDegreeOfParallelism = MaxDegree },
-            l => results[l] = ShipLevel(gen, l, layouts[l], twos[l] && l != tsLevel && l != 9 && l != 11 && l != 12, l == heaviest));
+        Parallel.For(1, maxLevel + 1, new ParallelOptions { MaxDegreeOfParallelism = MaxDegree }, l =>
+        {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            results[l] = ShipLevel(gen, l, layouts[l], twos[l] && l != tsLevel && l != 9 && l != 11 && l != 12, l == heaviest);
+            Interlocked.Add(ref _generationTicks, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+        });
         var set = new LevelSet();
         set.ModelUnlocks.AddRange(Generator.UnlockRows());
         foreach (var g in results.Skip(1))

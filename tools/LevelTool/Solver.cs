@@ -13,13 +13,20 @@ public static class Solver
 
     public enum Outcome { Won, Lost, Budget }
 
+    private static long _ticks;
+
+    /// <summary>The time spent in the solver so far, summed over every thread.</summary>
+    public static TimeSpan Spent => TimeSpan.FromSeconds((double)Interlocked.Read(ref _ticks) / System.Diagnostics.Stopwatch.Frequency);
+
     /// <summary>Whether some tap order wins; <see cref="Outcome.Budget"/> when <paramref name="budget"/> nodes did not settle it.</summary>
     public static Outcome Search(StageModel stage, int budget)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var s = new State(stage);
         var lost = new HashSet<(long, long)>();
         int nodes = 0;
         var result = Dfs(s, lost, ref nodes, budget);
+        Interlocked.Add(ref _ticks, System.Diagnostics.Stopwatch.GetTimestamp() - start);
         return result;
     }
 
@@ -50,6 +57,19 @@ public static class Solver
 
     /// <summary>One greedy play; ties broken by <paramref name="random"/>.</summary>
     public static bool Greedy(StageModel stage, Random random)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            return PlayGreedy(stage, random);
+        }
+        finally
+        {
+            Interlocked.Add(ref _ticks, System.Diagnostics.Stopwatch.GetTimestamp() - start);
+        }
+    }
+
+    private static bool PlayGreedy(StageModel stage, Random random)
     {
         var s = new State(stage);
         while (s.Remaining > 0)

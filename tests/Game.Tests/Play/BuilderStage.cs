@@ -13,10 +13,11 @@ namespace Game.Tests.Play;
 /// </summary>
 internal sealed class BuilderStage : IDisposable
 {
-    private readonly PlayStage _play = new();
+    private readonly PlayStage _play;
 
-    public BuilderStage()
+    public BuilderStage(DisplayInfo? display = null)
     {
+        _play = new PlayStage(display);
         Task? load = null;
         _play.Run(() => load = LoadTables());
         Assert.True(_play.Host.RunUntil(() => load!.IsCompleted, maxFrames: 600), "the tables never loaded");

@@ -132,7 +132,7 @@ public sealed class SceneFramingTests
             Level.CamereSet(ConstantHelper.GetCamPosition(), ConstantHelper.GetCamRotation(), ConstantHelper.CameraSize);
             var camera = Camera.Main!;
             Assert.Equal(new Vector3(0, 129.9f, -110.3f), camera.Transform.Position);
-            Assert.Equal(16.5f * GameLevelManager.PerspectiveFactor(Display.Width, Display.Height), camera.FieldOfView, 3);
+            Assert.Equal(GameLevelManager.FixedLayoutFov * GameLevelManager.PerspectiveFactor(Display.Width, Display.Height), camera.FieldOfView, 3);
         });
     }
 

@@ -11,6 +11,12 @@ public sealed partial class GameLevelManager
     /// <summary>The reference portrait screen the fields of view are authored for.</summary>
     public const float ReferenceWidth = 768f, ReferenceHeight = 1366f;
 
+    /// <summary>
+    /// The fixed-layout level's field of view. A little wider than the 16.5 it was laid out for: at 16.5 the far
+    /// end of its trough lies under the play window's top panel, where its rings cannot be tapped.
+    /// </summary>
+    public const float FixedLayoutFov = 18f;
+
     /// <summary>How much one narrowing step takes off the field of view, in degrees.</summary>
     public const float FovStep = 0.2f;
 
@@ -32,7 +38,7 @@ public sealed partial class GameLevelManager
         {
             position = new Vector3(0f, 129.9f, -110.3f);
             rotation = new Vector3(50f, 0f, 0f);
-            size = 16.5f;
+            size = FixedLayoutFov;
         }
         camera.Transform.SetPositionAndRotation(position, Euler.ToQuat(rotation));
         camera.FieldOfView = size;

@@ -169,6 +169,7 @@ public sealed partial class GameLevelManager
         var points = DropPoints(_centerZ);
         _ringList ??= new List<Ring>();
         var res = GamePlayResManager.Instance;
+        var walls = WallsInside();
         for (int k = 0; tmringList.Count > 0; k++)
         {
             int pick = GlobalRandom.Range(0, tmringList.Count);
@@ -184,6 +185,14 @@ public sealed partial class GameLevelManager
             float ay = GlobalRandom.Range(0f, 360f);
             float az = GlobalRandom.Range(0f, 360f);
             var position = new Vector3(point.X + ox * s, height + oy * s, point.Y + oz * s);
+            // Walls fitted to a tall screen can stand inside the grid's spread: a ring must start between them, or it
+            // falls outside and can never be reached.
+            if (walls is var (left, right, bottom, top))
+            {
+                float margin = RingHalfSize * info.scale;
+                position.X = Math.Clamp(position.X, MathF.Min(left + margin, 0f), MathF.Max(right - margin, 0f));
+                position.Z = Math.Clamp(position.Z, MathF.Min(bottom + margin, point.Y), MathF.Max(top - margin, point.Y));
+            }
 
             var def = TypeConfig.Get(info.type);
             if (def == null) return Refuse(_currentStage, $"pile kind {info.type} has no Type row");
@@ -204,6 +213,19 @@ public sealed partial class GameLevelManager
             _ringList.Add(ring);
         }
         return true;
+    }
+
+    /// <summary>Half the widest ring body, at scale 1.</summary>
+    public const float RingHalfSize = 0.7f;
+
+    /// <summary>The inner faces' positions of the block's four walls, or nothing without a block.</summary>
+    private (float Left, float Right, float Bottom, float Top)? WallsInside()
+    {
+        if (!_block) return null;
+        var t = _block!.Transform;
+        Transform? l = t.Find("Left"), r = t.Find("Right"), b = t.Find("Bottom"), u = t.Find("Top");
+        if (l == null || r == null || b == null || u == null) return null;
+        return (l.Position.X, r.Position.X, b.Position.Z, u.Position.Z);
     }
 
     /// <summary>

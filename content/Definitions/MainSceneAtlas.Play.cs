@@ -37,6 +37,11 @@ public static partial class MainSceneAtlas
         new SpriteDefinition("guide_cubes", 420, 240, GuideCubes),
         new SpriteDefinition("guide_pick", 96, 96, GuidePick),
         new SpriteDefinition("finger", 128, 160, Finger),
+        new SpriteDefinition("lock_disc", 128, 128, (c, r) =>
+        {
+            using (var p = Fill(new SKColor(30, 20, 50, 175))) c.DrawOval(Inset(r, 5), p);
+            using (var p = Stroke(new SKColor(255, 255, 255, 90), 3)) c.DrawOval(Inset(r, 7), p);
+        }),
         new SpriteDefinition("tap_ripple", 96, 96, (c, r) => { using var p = Stroke(SKColors.White, 7); c.DrawOval(Inset(r, 8), p); }),
     };
 
@@ -306,24 +311,31 @@ public static partial class MainSceneAtlas
         foreach (var (x, y, w, k) in rings) Ring(c, x, y, w, RingFaces[k]);
     }
 
-    // The cube guide's picture: two cube stacks with a ring on each cube.
+    // The cube guide's picture: cube stacks with rings on top; the finger taps (233, 85) first, then (158, 144).
     private static void GuideCubes(SKCanvas c, SKRect r)
     {
         void Cube(float x, float y, float s)
         {
             var front = new SKRect(x - s / 2, y - s / 2, x + s / 2, y + s / 2);
-            using (var p = Fill(new SKColor(40, 20, 60, 60))) c.DrawRoundRect(new SKRect(front.Left + 4, front.Top + 8, front.Right + 4, front.Bottom + 8), 10, 10, p);
+            using (var p = Fill(new SKColor(40, 20, 60, 60))) c.DrawRoundRect(new SKRect(front.Left + 4, front.Top + 7, front.Right + 4, front.Bottom + 7), 10, 10, p);
             using (var p = Vertical(front, Rgb(0xD7C8FF), Rgb(0x9C84E8))) c.DrawRoundRect(front, 10, 10, p);
             var top = new SKRect(front.Left + 6, front.Top + 6, front.Right - 6, front.Top + s * 0.3f);
             using (var p = Vertical(top, new SKColor(255, 255, 255, 150), new SKColor(255, 255, 255, 20))) c.DrawRoundRect(top, 8, 8, p);
             using (var p = Stroke(Rgb(0x6A50C0), 3)) c.DrawRoundRect(front, 10, 10, p);
         }
-        // Left stack (the finger's first tap is on its top ring), right stack (its second tap).
-        Cube(140, 190, 84);
-        Cube(140, 112, 84);
-        Ring(c, 140, 70, 92, RingFaces[0]);
-        Cube(290, 190, 84);
-        Ring(c, 290, 146, 92, RingFaces[1]);
+        using (var p = Radial(new SKPoint(r.MidX, r.Bottom - 20), r.Width * 0.5f, new SKColor(255, 255, 255, 140), new SKColor(255, 255, 255, 0)))
+            c.DrawOval(new SKRect(r.Left + 10, r.Bottom - 60, r.Right - 10, r.Bottom), p);
+        const float s = 70;
+        Cube(330, 200, s);
+        Cube(330, 135, s);
+        Ring(c, 330, 88, 80, RingFaces[2]);
+        Cube(233, 205, s);
+        Cube(233, 140, s);
+        Ring(c, 233, 88, 80, RingFaces[0]);
+        Cube(80, 205, s);
+        Ring(c, 80, 150, 80, RingFaces[3]);
+        Cube(158, 208, s);
+        Ring(c, 158, 150, 80, RingFaces[1]);
     }
 
     // A glow around the ring the finger taps.

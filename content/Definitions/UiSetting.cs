@@ -17,11 +17,11 @@ public static class UiSetting
 
     public static TemplateDefinition Create()
     {
-        var root = Card("uiSetting", "SETTINGS", 470, content =>
+        var root = Card("uiSetting", "SETTINGS", 440, content =>
         {
             content.Add("TextV", t =>
             {
-                t.At(0.5f, 0, 0, 44, 300, 44);
+                t.At(0.5f, 0, 0, 40, 300, 44);
                 t.Label("V1.0.0", UiKit.Font, 30, SoftInk);
             });
         });

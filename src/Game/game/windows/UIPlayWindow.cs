@@ -229,7 +229,7 @@ public class UIPlayWindow : UIWindowBase
         mComboReduceAni = TweenHelper.NumberTo(total, total, 0f, v =>
         {
             if (_imageCombo != null) _imageCombo.FillAmount = total > 0f ? v / total : 0f;
-        }, ClearCombo);
+        }, ClearCombo).WithEase(Ease.Linear);
     }
 
     // The elimination point as the slot camera shows it, in the space of the window root's parent.

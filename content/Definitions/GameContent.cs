@@ -14,6 +14,8 @@ public static class GameContent
             },
         };
         catalog.Fonts.Add(Fonts.Main);
+        catalog.Fonts.Add(ToastAssets.Font);
+        catalog.Textures.Add(ToastAssets.Pill);
         catalog.ShowsInFont(Fonts.Main.Path, Fonts.LauncherTexts);
         catalog.Atlases.Add(CommonAtlas.Atlas);
         catalog.Atlases.Add(IconAtlas.Atlas);
@@ -30,6 +32,9 @@ public static class GameContent
         catalog.Templates.Add(UiUnlockNewElement.Create());
         catalog.Templates.Add(UiPause.Create());
         catalog.Templates.Add(UiSetting.Create());
+        catalog.Templates.Add(UiTopBannerEx.Create());
+        catalog.Templates.Add(UiCoin.Create());
+        catalog.Templates.Add(UiStar.Create());
         catalog.Templates.AddRange(GamePlayTemplates.All());
         catalog.Templates.AddRange(EffectTemplates.All());
         catalog.Scenes.Add(StartScene.Create());

@@ -376,14 +376,6 @@ public class UIPlayWindow : UIWindowBase
 
     private static int CurrentLevel() => DB.User?.CurrentLevel ?? 1;
 
-    // Stands in for the shared store seam until it lands on this branch.
-    private static class StoreDialogs
-    {
-        public static void OpenPropsStore(int itemId) => Logger.LogWarning("StoreDialogs.OpenPropsStore(" + itemId + ") => not available yet");
-
-        public static void OpenPropsStoreExtend(int itemId) => Logger.LogWarning("StoreDialogs.OpenPropsStoreExtend(" + itemId + ") => not available yet");
-    }
-
     public override void Dispose()
     {
         ClearCombo();

@@ -85,7 +85,8 @@ public static class UiGuide
             UiKit.Dim(n, 0.5f);
             n.Add("uiBg", bg =>
             {
-                bg.At(0.5f, 0.5f, 0, 0, 600, 600).Image(CommonAtlas.Sprite("panel"), Color.White, ImageType.Sliced);
+                bg.At(0.5f, 0.5f, 0, 0, 600, 600);
+                UiKit.Panel(bg);
                 bg.Add("Well", w => w.At(0.5f, 0, 0, 300, 460, 250).Image(CommonAtlas.Sprite("panel_inner"), Color.White, ImageType.Sliced));
                 picture(bg);
                 bg.Add("Caption", t =>
@@ -97,14 +98,7 @@ public static class UiGuide
             n.Add("uiTitle", t =>
             {
                 t.At(0.5f, 0.5f, 0, 300, 600, 120);
-                t.Add("Ribbon", x => x.At(0.5f, 0.5f, 0, 6, 520, 118).Image(MainSceneAtlas.Sprite("title_ribbon"), Color.White, ImageType.Sliced));
-                t.Add("Text", x =>
-                {
-                    x.At(0.5f, 0.5f, 0, 16, 440, 80);
-                    x.Label(title, UiKit.Font, 52, Color.White);
-                    x.Outline(UiKit.PurpleOutline, 4f);
-                    x.Shadow(new Color(0.25f, 0.05f, 0.35f, 0.5f), new Vector2(0, -4));
-                });
+                t.Add("Ribbon", x => UiKit.Ribbon(x.At(0.5f, 0.5f, 0, 4, 560, 136), "purple", title, 52));
                 t.Add(close, x =>
                 {
                     x.At(1, 0.5f, -10, -22, 88, 88);

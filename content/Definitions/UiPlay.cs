@@ -80,7 +80,7 @@ public static class UiPlay
                     top.Add("Star", s =>
                     {
                         s.At(0, 1, 150, -58, 210, 76);
-                        s.Add("Plate", p => p.Stretch().Image(MainSceneAtlas.Sprite("hud_pill"), Color.White, ImageType.Sliced));
+                        s.Add("Plate", p => p.Stretch(40, 0, 0, 0).Image(CommonAtlas.Sprite("pill"), UiKit.CounterPill, ImageType.Sliced));
                         s.Add("ImageStar", i =>
                         {
                             starIcon = i;
@@ -103,7 +103,7 @@ public static class UiPlay
                     top.Add("Time", s =>
                     {
                         s.At(1, 1, -150, -58, 210, 76);
-                        s.Add("Plate", p => p.Stretch().Image(MainSceneAtlas.Sprite("hud_pill"), Color.White, ImageType.Sliced));
+                        s.Add("Plate", p => p.Stretch(40, 0, 0, 0).Image(CommonAtlas.Sprite("pill"), UiKit.CounterPill, ImageType.Sliced));
                         s.Add("Clock", c => c.At(0, 0.5f, 8, 2, 88, 88).Image(CommonAtlas.Sprite("clock"), Color.White));
                         s.Add("TextTime", t =>
                         {
@@ -120,17 +120,10 @@ public static class UiPlay
                         st.Add("TextS2", t => t.At(0.62f, 0.5f, 0, -1, 170, 40).Label("Stage 2", font, 30, new Color(0.8f, 0.78f, 0.86f, 1f)).Owner.Outline(Ink, 3f));
                         st.Add("Flag", f => f.At(1, 0.5f, 14, 10, 64, 64).Image(MainSceneAtlas.Sprite("stage_flag"), Color.White));
                     });
-                    top.Add("ButtonSet", b =>
-                    {
-                        b.At(1, 1, -64, -140, 100, 100);
-                        var image = b.Image(MainSceneAtlas.Sprite("btn_gear"), Color.White, hitTarget: true);
-                        b.Component("Button").Set("targetGraphic", image);
-                    });
+                    top.Add("ButtonSet", b => UiKit.RoundButton(b.At(1, 1, -64, -140, 100, 100), "btn_gear"));
                     top.Add("uiNoAds", b =>
                     {
-                        b.At(0, 1, 64, -140, 100, 100);
-                        var image = b.Image(MainSceneAtlas.Sprite("btn_noads"), Color.White, hitTarget: true);
-                        b.Component("Button").Set("targetGraphic", image);
+                        UiKit.RoundButton(b.At(0, 1, 64, -140, 100, 100), "btn_noads");
                         b.Add("Text", t =>
                         {
                             t.At(0.5f, 0, 0, -2, 130, 34);
@@ -200,23 +193,12 @@ public static class UiPlay
         props.Add(name, b =>
         {
             b.At(0.5f, 0.5f, x, -10, 150, 150);
-            var image = b.Image(CommonAtlas.Sprite(icon), Color.White, hitTarget: true);
-            b.Component("Button").Set("targetGraphic", image);
-            b.Add(lockName, l =>
-            {
-                l.Stretch(4, 4, 4, 4).Image(MainSceneAtlas.Sprite("lock_disc"), Color.White);
-                l.Add("Lock", k => k.At(0.5f, 0.5f, 0, 16, 70, 70).Image(CommonAtlas.Sprite("lock"), Color.White));
-                l.Add("uiTxtLock", t =>
-                {
-                    t.At(0.5f, 0, 0, 32, 140, 40);
-                    t.Label("Lv.5", UiKit.Font, 34, Color.White);
-                    t.Outline(Ink, 2.5f);
-                });
-            });
-            b.Add("Badge", badge => badge.At(1, 1, -16, -16, 58, 58).Image(CommonAtlas.Sprite("badge"), Color.White));
+            UiKit.RoundButton(b, icon);
+            b.Add(lockName, l => UiKit.LockPlate(l.Stretch(2, 2, 2, 2), "uiTxtLock", "Lv.5", 32));
+            b.Add("Badge", badge => badge.At(1, 1, -18, -14, 64, 52).Image(CommonAtlas.Sprite("badge_count"), Color.White, ImageType.Sliced));
             b.Add(count, t =>
             {
-                t.At(1, 1, -16, -15, 58, 52);
+                t.At(1, 1, -18, -13, 60, 50);
                 t.Label("+", UiKit.Font, 34, Color.White);
                 t.Outline(new Color32(140, 20, 40, 255), 2f);
             });

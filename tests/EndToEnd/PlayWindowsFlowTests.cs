@@ -1,0 +1,152 @@
+using System.Globalization;
+using Engine;
+using Xunit;
+
+namespace DoziZarevo.EndToEnd;
+
+/// <summary>
+/// The play screens as a player meets them, in the real game under a virtual display and driven by scripted taps
+/// at the centres of the buttons: the first level with its click guide and locked props, the pause dialog from the
+/// gear, the switches turned off and, after a restart of the game on the same data folder, found off and turned on
+/// again. Also the play screens' screenshots at both sizes, from the windowed shots program.
+/// </summary>
+public sealed class PlayWindowsFlowTests : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("dozizarevo-play-windows-");
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    // Window pixels at 540x960 (the canvas is 768x1366 units, 0.703 px a unit), from the templates' layout.
+    private static readonly (int X, int Y) Play = (270, 825);
+    private static readonly (int X, int Y) Gear = (495, 98);
+    private static readonly (int X, int Y) Sound = (193, 365);
+    private static readonly (int X, int Y) Music = (347, 365);
+    private static readonly (int X, int Y) Resume = (270, 663);
+    private static readonly (int X, int Y) Ring = (30, 355);
+
+    // The three props' centres at 540x960.
+    private static readonly int[] PropsX = { 136, 270, 404 };
+    private const int PropsY = 877;
+
+    [Fact]
+    public void Level_one_starts_with_its_guide_the_pause_dialog_pauses_and_the_switches_hold_across_a_restart()
+    {
+        string data = Path.Combine(_dir.FullName, "data");
+        string Shot(string name) => Path.Combine(_dir.FullName, name);
+
+        // 1 and 2: the loading window hands over, Play starts level 1 under the click guide; the gear pauses, Resume
+        // goes on; then both switches off, Resume, and a ring tapped.
+        var first = new Script()
+            .Tap(240, Play)
+            .Shot(330, Shot("guide.png"))
+            .Tap(345, Gear)
+            .Shot(390, Shot("paused.png"))
+            .Tap(400, Resume)
+            .Tap(450, Gear)
+            .Tap(495, Sound)
+            .Tap(510, Music)
+            .Shot(530, Shot("switched-off.png"))
+            .Tap(540, Resume)
+            .Tap(590, Ring)
+            .Shot(620, Shot("played-on.png"));
+        var run = first.Run(_dir, "first.txt", 640, data);
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        Assert.True(!run.FailureLines.Any(), $"the first run logged failures:\n{run.Transcript}");
+
+        var guide = PngImage.Load(Shot("guide.png"));
+        foreach (int x in PropsX) Assert.True(Locked(guide.At(x, PropsY)), $"the prop at {x} is not under its lock: {guide.At(x, PropsY)}");
+        Assert.True(Switch(PngImage.Load(Shot("paused.png")), Sound) && Switch(PngImage.Load(Shot("paused.png")), Music), "a fresh start shows a switch off");
+        var off = PngImage.Load(Shot("switched-off.png"));
+        Assert.False(Switch(off, Sound) || Switch(off, Music), "a switch shows on after its flip");
+        Assert.NotEqual(Pixel(off, Resume), Pixel(PngImage.Load(Shot("played-on.png")), Resume));
+        Assert.Equal((0, 0), Switches(data));
+
+        // 4: the game started again on the same data: both switches are found off and turned on.
+        var second = new Script()
+            .Tap(240, Play)
+            .Tap(345, Gear)
+            .Shot(390, Shot("found-off.png"))
+            .Tap(400, Sound)
+            .Tap(415, Music)
+            .Shot(440, Shot("turned-on.png"))
+            .Tap(450, Resume);
+        run = second.Run(_dir, "second.txt", 500, data);
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        Assert.True(!run.FailureLines.Any(), $"the second run logged failures:\n{run.Transcript}");
+        var found = PngImage.Load(Shot("found-off.png"));
+        Assert.False(Switch(found, Sound) || Switch(found, Music), "a switch stored off shows on after a restart");
+        var on = PngImage.Load(Shot("turned-on.png"));
+        Assert.True(Switch(on, Sound) && Switch(on, Music), "a switch turned on shows off");
+        Assert.Equal((1, 1), Switches(data));
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340, "--safe-area", "120,90,0,0")]
+    public void The_play_screen_its_guides_and_its_dialogs_leave_their_screenshots_at_both_sizes(int width, int height, params string[] extra)
+    {
+        string suffix = width == 540 ? "" : $"-{width}x{height}";
+        string[] files = ["window-play", "window-guide", "window-guide-heap", "window-guide-cube", "dialog-pause", "dialog-settings"];
+        Directory.CreateDirectory(RepositoryRoot.ScreenshotFolder);
+        foreach (var file in files) File.Delete(Screenshot(file + suffix));
+
+        var dll = Path.Combine(AppContext.BaseDirectory, "GameplayShots.dll");
+        var run = GameProcess.RunWindowedProgram(dll, ["--out", RepositoryRoot.ScreenshotFolder, "--only", "play-windows", "--size", $"{width}x{height}", .. extra]);
+
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
+        foreach (var file in files)
+        {
+            var image = PngImage.Load(Screenshot(file + suffix));
+            Assert.Equal((width, height), (image.Width, image.Height));
+        }
+    }
+
+    private static string Screenshot(string name) => Path.Combine(RepositoryRoot.ScreenshotFolder, name + ".png");
+
+    // A switch is on when the lower part of its disc is green, off when it is grey.
+    private static bool Switch(PngImage image, (int X, int Y) at)
+    {
+        var p = image.At(at.X, at.Y + 30);
+        return p.G > p.R + 40 && p.G > p.B + 40;
+    }
+
+    // The lock plate's yellow padlock sits on the prop's centre.
+    private static bool Locked((int R, int G, int B) p) => p.R > 200 && p.G is > 140 and < 225 && p.B < 120;
+
+    private static (int R, int G, int B) Pixel(PngImage image, (int X, int Y) at) => image.At(at.X, at.Y);
+
+    /// <summary>The stored sound and music switches (1 on, 0 off), read as the game stored them.</summary>
+    private static (int Voice, int Music) Switches(string data)
+    {
+        var folder = Directory.GetDirectories(data, "prefs", SearchOption.AllDirectories).Single();
+        using var store = new DurablePrefsStore(folder);
+        return (store.TryReadInt("User.isOpenVoice", out int voice) ? voice : -1, store.TryReadInt("User.isOpenVibrate", out int music) ? music : -1);
+    }
+
+    /// <summary>A frame-numbered input script for the desktop's <c>--input</c>: taps and screenshots.</summary>
+    private sealed class Script
+    {
+        private readonly List<string> _lines = new();
+
+        public Script Tap(int frame, (int X, int Y) at)
+        {
+            _lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} down {at.X} {at.Y}"));
+            _lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame + 3} up {at.X} {at.Y}"));
+            return this;
+        }
+
+        public Script Shot(int frame, string path)
+        {
+            _lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} shot {path}"));
+            return this;
+        }
+
+        public GameRun Run(DirectoryInfo dir, string name, int frames, string data)
+        {
+            var file = Path.Combine(dir.FullName, name);
+            File.WriteAllLines(file, _lines);
+            return GameProcess.RunWindowed("--input", file, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
+        }
+    }
+}

@@ -32,6 +32,7 @@ public static class GameContent
         catalog.Templates.Add(UiUnlockNewElement.Create());
         catalog.Templates.Add(UiPause.Create());
         catalog.Templates.Add(UiSetting.Create());
+        catalog.Templates.Add(UiUnlockNewElementReveal.Create());
         catalog.Templates.Add(UiTopBannerEx.Create());
         catalog.Templates.Add(UiCoin.Create());
         catalog.Templates.Add(UiStar.Create());

@@ -86,6 +86,13 @@ public sealed class ShotScript
                 App.Quit();
                 return;
             }
+            if (_only == "result-windows")
+            {
+                await new ResultWindowShots(Shot, _suffix).Run();
+                Done = true;
+                App.Quit();
+                return;
+            }
             if (_only == "base")
             {
                 await new BaseShots(Shot, _suffix).Run();

@@ -37,7 +37,11 @@ public class PlayWindowsBenchmarks
         _play = WindowManager.Instance.GetWindow<UIPlayWindow>(UIWindowId.UI_PLAY_WINDOW)!;
         _behave = _play.DisplayObject!.GetComponent<UIPlayWindowBehave>()!;
         // The pause template loaded once and back in its pool; five fly items made.
-        PauseDialogLaunch();
+        var first = new PauseDialogView();
+        _host.Run(() => AlertDialogView.LaunchImmediate(first, Array.Empty<object?>()));
+        for (int i = 0; i < 120 && !first.IsShow; i++) _host.RunFrames(1);
+        _host.Run(first.DoCloseAlert);
+        _host.RunFrames(2);
         Launch();
         _host.RunFrames(60);
     }
@@ -67,6 +71,18 @@ public class PlayWindowsBenchmarks
         if (_behave!.FlyingStarsCount == 0) Launch();
         _host!.Step(Frame);
     }
+
+    [IterationSetup(Target = nameof(IdlePlayFrame))]
+    public void SettleBeforeIdleFrames()
+    {
+        _host!.Run(_play!.ClearCombo);
+        _host.RunFrames(60);
+    }
+
+    /// <summary>The same frame with the play window open and nothing moving on it: what the rest of the frame costs.</summary>
+    [Benchmark]
+    [InvocationCount(16)]
+    public void IdlePlayFrame() => _host!.Step(Frame);
 
     [IterationSetup(Target = nameof(QuietPlayFrame))]
     public void LaunchBeforeQuietFrames()

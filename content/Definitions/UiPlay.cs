@@ -121,16 +121,7 @@ public static class UiPlay
                         st.Add("Flag", f => f.At(1, 0.5f, 14, 10, 64, 64).Image(MainSceneAtlas.Sprite("stage_flag"), Color.White));
                     });
                     top.Add("ButtonSet", b => UiKit.RoundButton(b.At(1, 1, -64, -140, 100, 100), "btn_gear"));
-                    top.Add("uiNoAds", b =>
-                    {
-                        UiKit.RoundButton(b.At(0, 1, 64, -140, 100, 100), "btn_noads");
-                        b.Add("Text", t =>
-                        {
-                            t.At(0.5f, 0, 0, -2, 130, 34);
-                            t.Label("NO ADS", font, 26, Color.White);
-                            t.Outline(new Color32(140, 30, 30, 255), 2.5f);
-                        });
-                    });
+                    top.Add("uiNoAds", b => UiKit.RoundButton(b.At(0, 1, 64, -140, 100, 100), "btn_noads"));
                     top.Add("Combo", cb =>
                     {
                         cb.Inactive();

@@ -7,8 +7,9 @@ namespace DoziZarevo.EndToEnd;
 /// <summary>
 /// The play screens as a player meets them, in the real game under a virtual display and driven by scripted taps
 /// at the centres of the buttons: the first level with its click guide and locked props, the pause dialog from the
-/// gear, the switches turned off and, after a restart of the game on the same data folder, found off and turned on
-/// again. Also the play screens' screenshots at both sizes, from the windowed shots program.
+/// gear, the switches turned off, the win with its advert payout and the next level starting by itself; after a
+/// restart of the game on the same data folder, the switches found off and turned on again; a run where no advert
+/// is ever ready. Also the play screens' screenshots at both sizes, from the windowed shots program.
 /// </summary>
 public sealed class PlayWindowsFlowTests : IDisposable
 {
@@ -22,7 +23,13 @@ public sealed class PlayWindowsFlowTests : IDisposable
     private static readonly (int X, int Y) Sound = (193, 365);
     private static readonly (int X, int Y) Music = (347, 365);
     private static readonly (int X, int Y) Resume = (270, 663);
-    private static readonly (int X, int Y) Ring = (30, 355);
+    private static readonly (int X, int Y) Great = (270, 725);
+    private static readonly (int X, int Y) Advert = (270, 764);
+    private static readonly (int X, int Y) Next = (319, 868);
+
+    // Level 1's five pillars at 540x960, a ring low on each; the sequence clears the board in whole triples.
+    private static readonly (int X, int Y) A = (30, 355), B = (145, 445), C = (270, 355), D = (400, 445), E = (510, 350);
+    private static readonly (int X, int Y)[] LevelOne = { A, C, E, D, D, B, B, B, B, C, D, D };
 
     // The three props' centres at 540x960.
     private static readonly int[] PropsX = { 136, 270, 404 };
@@ -47,9 +54,17 @@ public sealed class PlayWindowsFlowTests : IDisposable
             .Tap(510, Music)
             .Shot(530, Shot("switched-off.png"))
             .Tap(540, Resume)
-            .Tap(590, Ring)
-            .Shot(620, Shot("played-on.png"));
-        var run = first.Run(_dir, "first.txt", 640, data);
+            .Taps(600, LevelOne, out int won)
+            // 3: the first win shows the new rings, then the complete window; its advert, watched to its end
+            // (5 s), pays the stars again times the multiplier, and the next level starts by itself.
+            .Shot(won + 230, Shot("reveal.png"))
+            .Tap(won + 240, Great)
+            .Shot(won + 300, Shot("complete.png"))
+            .Tap(won + 310, Advert)
+            .Shot(won + 400, Shot("advert.png"))
+            .Shot(won + 660, Shot("payout.png"))
+            .Shot(won + 900, Shot("next-level.png"));
+        var run = first.Run(_dir, "first.txt", won + 920, data);
         Assert.True(run.ExitCode == 0, run.Transcript);
         Assert.True(!run.FailureLines.Any(), $"the first run logged failures:\n{run.Transcript}");
 
@@ -58,8 +73,12 @@ public sealed class PlayWindowsFlowTests : IDisposable
         Assert.True(Switch(PngImage.Load(Shot("paused.png")), Sound) && Switch(PngImage.Load(Shot("paused.png")), Music), "a fresh start shows a switch off");
         var off = PngImage.Load(Shot("switched-off.png"));
         Assert.False(Switch(off, Sound) || Switch(off, Music), "a switch shows on after its flip");
-        Assert.NotEqual(Pixel(off, Resume), Pixel(PngImage.Load(Shot("played-on.png")), Resume));
+        // The complete window's green advert button, then the placeholder over it, then the next level's board.
+        Assert.True(Green(PngImage.Load(Shot("complete.png")), Advert), "no advert button on the complete window");
+        Assert.False(Green(PngImage.Load(Shot("advert.png")), Advert), "the advert placeholder does not cover the game");
+        Assert.False(Green(PngImage.Load(Shot("next-level.png")), Advert), "the complete window stays after the payout");
         Assert.Equal((0, 0), Switches(data));
+        Assert.Equal(2, Stored(data, "User.currentLevel"));
 
         // 4: the game started again on the same data: both switches are found off and turned on.
         var second = new Script()
@@ -78,6 +97,30 @@ public sealed class PlayWindowsFlowTests : IDisposable
         var on = PngImage.Load(Shot("turned-on.png"));
         Assert.True(Switch(on, Sound) && Switch(on, Music), "a switch turned on shows off");
         Assert.Equal((1, 1), Switches(data));
+        Assert.Equal(2, Stored(data, "User.currentLevel"));
+    }
+
+    [Fact]
+    public void With_no_advert_ready_the_advert_button_says_so_and_the_complete_window_goes_on_working()
+    {
+        string data = Path.Combine(_dir.FullName, "data");
+        string Shot(string name) => Path.Combine(_dir.FullName, name);
+        // 6: adverts kept from becoming ready; level 1 won, the advert tapped, then Next.
+        var script = new Script()
+            .Tap(240, Play)
+            .Taps(330, LevelOne, out int won)
+            .Tap(won + 240, Great)
+            .Tap(won + 310, Advert)
+            .Shot(won + 335, Shot("toast.png"))
+            .Tap(won + 370, Next)
+            .Shot(won + 450, Shot("next.png"));
+        var run = script.Run(_dir, "no-adverts.txt", won + 470, data, "--adverts", "off");
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
+        Assert.Equal(2, Stored(data, "User.currentLevel"));
+        // The advert button is back at once, and Next leaves the complete window.
+        Assert.True(Green(PngImage.Load(Shot("toast.png")), Advert), "the advert button is gone after the refusal");
+        Assert.False(Green(PngImage.Load(Shot("next.png")), Advert), "Next did not leave the complete window");
     }
 
     [Theory]
@@ -116,12 +159,21 @@ public sealed class PlayWindowsFlowTests : IDisposable
 
     private static (int R, int G, int B) Pixel(PngImage image, (int X, int Y) at) => image.At(at.X, at.Y);
 
+    private static bool Green(PngImage image, (int X, int Y) at)
+    {
+        var p = image.At(at.X, at.Y - 30);
+        return p.G > 150 && p.G > p.R + 50 && p.G > p.B + 50;
+    }
+
     /// <summary>The stored sound and music switches (1 on, 0 off), read as the game stored them.</summary>
-    private static (int Voice, int Music) Switches(string data)
+    private static (int Voice, int Music) Switches(string data) => (Stored(data, "User.isOpenVoice"), Stored(data, "User.isOpenVibrate"));
+
+    /// <summary>A whole number the game stored in its preferences, or -1.</summary>
+    private static int Stored(string data, string key)
     {
         var folder = Directory.GetDirectories(data, "prefs", SearchOption.AllDirectories).Single();
         using var store = new DurablePrefsStore(folder);
-        return (store.TryReadInt("User.isOpenVoice", out int voice) ? voice : -1, store.TryReadInt("User.isOpenVibrate", out int music) ? music : -1);
+        return store.TryReadInt(key, out int value) ? value : -1;
     }
 
     /// <summary>A frame-numbered input script for the desktop's <c>--input</c>: taps and screenshots.</summary>
@@ -136,17 +188,29 @@ public sealed class PlayWindowsFlowTests : IDisposable
             return this;
         }
 
+        /// <summary>Taps 40 frames apart from <paramref name="frame"/>; <paramref name="end"/> is the frame after the last.</summary>
+        public Script Taps(int frame, (int X, int Y)[] taps, out int end)
+        {
+            foreach (var at in taps)
+            {
+                Tap(frame, at);
+                frame += 40;
+            }
+            end = frame;
+            return this;
+        }
+
         public Script Shot(int frame, string path)
         {
             _lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} shot {path}"));
             return this;
         }
 
-        public GameRun Run(DirectoryInfo dir, string name, int frames, string data)
+        public GameRun Run(DirectoryInfo dir, string name, int frames, string data, params string[] more)
         {
             var file = Path.Combine(dir.FullName, name);
             File.WriteAllLines(file, _lines);
-            return GameProcess.RunWindowed("--input", file, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data);
+            return GameProcess.RunWindowed(["--input", file, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data, .. more]);
         }
     }
 }

@@ -28,11 +28,11 @@ public sealed class LevelOnePlayTests : IDisposable
             if (i == 2) lines.Add($"{frame + 35} shot {afterTriple}");
             frame += 40;
         }
-        lines.Add($"{frame + 150} shot {won}");
+        lines.Add($"{frame + 230} shot {won}");
         var file = Path.Combine(_dir.FullName, "taps.txt");
         File.WriteAllLines(file, lines);
 
-        var run = GameProcess.RunWindowed("--input", file, "--frames", (frame + 160).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var run = GameProcess.RunWindowed("--input", file, "--frames", (frame + 240).ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--data-dir", Path.Combine(_dir.FullName, "data"));
 
         Assert.True(run.ExitCode == 0, run.Transcript);
@@ -40,15 +40,15 @@ public sealed class LevelOnePlayTests : IDisposable
         // After the first triple's effect the top panel still shows its yellow star and its cream panel: the
         // effect's additive blending must not carry over into the interface.
         var image = PngImage.Load(afterTriple);
-        var star = image.At(58, 63);
+        var star = image.At(37, 41);
         Assert.True(star.R > 200 && star.G is > 150 and < 230 && star.B < 120, $"the star icon is {star}, not yellow");
         var panel = image.At(300, 95);
         Assert.False(panel is { R: 255, G: 255, B: 255 }, "the top panel is drawn plain white");
         Assert.True(StarCountShown(image), "no star count beside the icon");
-        // Won: the unlock dialog of the first win, with its green Continue button.
+        // Won: the first win's reveal of the new rings, with its green GREAT! button.
         var end = PngImage.Load(won);
-        var button = end.At(200, 600);
-        Assert.True(button.G > 150 && button.R < 150 && button.B < 150, $"the Continue button's place is {button}, not its green");
+        var button = end.At(270, 700);
+        Assert.True(button.G > 150 && button.G > button.R + 50 && button.G > button.B + 50, $"the GREAT! button's place is {button}, not its green");
     }
 
     // Some dark pixels of the star count beside the icon: a label is drawn there.

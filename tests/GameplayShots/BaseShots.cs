@@ -17,6 +17,8 @@ public sealed class BaseShots(Func<string, Task> shot, string suffix)
 
     public async Task Run()
     {
+        // The complete window under the toasts reads the item and box tables.
+        await ShotTables.LoadAsync();
         var uiRoot = UiRootStandIn.Create();
         ToastHostStandIn.Create(uiRoot.Transform.Find("UICanvas")!);
         Windows.Init();

@@ -17,6 +17,8 @@ public sealed class WindowShots(Func<string, Task> shot, string suffix)
 
     public async Task Run()
     {
+        // The result windows read the item and box tables.
+        await ShotTables.LoadAsync();
         UiRootStandIn.Create();
         Windows.Init();
         UIWindowHelper.Init();

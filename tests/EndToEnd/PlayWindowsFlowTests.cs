@@ -8,8 +8,8 @@ namespace DoziZarevo.EndToEnd;
 /// The play screens as a player meets them, in the real game under a virtual display and driven by scripted taps
 /// at the centres of the buttons: the first level with its click guide and locked props, the pause dialog from the
 /// gear, the switches turned off, the win with its advert payout and the next level starting by itself; after a
-/// restart of the game on the same data folder, the switches found off and turned on again; a run where no advert
-/// is ever ready. Also the play screens' screenshots at both sizes, from the windowed shots program.
+/// restart of the game on the same data folder, the switches found off and turned on again; a full slot revived
+/// for coins and then by an advert; a run where no advert is ever ready. Also the play screens' screenshots at both sizes, from the windowed shots program.
 /// </summary>
 public sealed class PlayWindowsFlowTests : IDisposable
 {
@@ -24,6 +24,8 @@ public sealed class PlayWindowsFlowTests : IDisposable
     private static readonly (int X, int Y) Music = (347, 365);
     private static readonly (int X, int Y) Resume = (270, 663);
     private static readonly (int X, int Y) Great = (270, 725);
+    private static readonly (int X, int Y) VideoRevive = (270, 562);
+    private static readonly (int X, int Y) GoldRevive = (270, 676);
     private static readonly (int X, int Y) Advert = (270, 764);
     private static readonly (int X, int Y) Next = (319, 868);
 
@@ -123,6 +125,47 @@ public sealed class PlayWindowsFlowTests : IDisposable
         Assert.False(Green(PngImage.Load(Shot("next.png")), Advert), "Next did not leave the complete window");
     }
 
+    [Fact]
+    public void A_full_slot_offers_both_revives_and_the_coins_and_then_the_advert_each_free_the_slot_once()
+    {
+        // 5: level 4 (four kinds) seeded as the game stores the player's level; seven rings with no three alike.
+        string data = Path.Combine(_dir.FullName, "data");
+        string Shot(string name) => Path.Combine(_dir.FullName, name);
+        using (var store = new DurablePrefsStore(Path.Combine(data, "prefs")))
+        {
+            store.PutInt("User.currentLevel", 4);
+            store.Sync();
+        }
+        var script = new Script()
+            .Tap(240, Play)
+            // Yellow, red, yellow, green, green, blue, red.
+            .Taps(330, new[] { (68, 272), (142, 230), (142, 230), (270, 240), (398, 230), (468, 272), (132, 318) }, out int full)
+            .Shot(full + 120, Shot("fail.png"))
+            .Tap(full + 130, GoldRevive)
+            .Shot(full + 250, Shot("revived.png"))
+            // Blue, blue, green: the slot is full again; the advert revive, watched to its end (5 s).
+            .Taps(full + 260, new[] { (132, 318), (132, 318), (398, 240) }, out int again)
+            .Shot(again + 110, Shot("fail-again.png"))
+            .Tap(again + 120, VideoRevive)
+            .Shot(again + 220, Shot("revive-advert.png"))
+            .Shot(again + 560, Shot("revived-again.png"));
+        var run = script.Run(_dir, "fail.txt", again + 580, data);
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
+
+        var fail = PngImage.Load(Shot("fail.png"));
+        Assert.True(Green(fail, VideoRevive), "no advert revive on the fail dialog");
+        Assert.True(Yellow(fail.At(GoldRevive.X, GoldRevive.Y - 30)), $"no coin revive on the fail dialog: {fail.At(GoldRevive.X, GoldRevive.Y - 30)}");
+        Assert.False(Green(PngImage.Load(Shot("revived.png")), VideoRevive), "the fail dialog stays after the coin revive");
+        Assert.True(Green(PngImage.Load(Shot("fail-again.png")), VideoRevive), "the second full slot shows no fail dialog");
+        Assert.False(Green(PngImage.Load(Shot("revived-again.png")), VideoRevive), "the fail dialog stays after the advert revive");
+        var revives = File.ReadAllLines(Path.Combine(data, "analytics.log"))
+            .Where(l => l.Contains("\"level_revive\",{\"type\":", StringComparison.Ordinal))
+            .Select(l => l.Contains("\"gold\"", StringComparison.Ordinal) ? "gold" : l.Contains("\"watch_ad\"", StringComparison.Ordinal) ? "watch_ad" : "?")
+            .Distinct().ToArray();
+        Assert.Equal(new[] { "gold", "watch_ad" }, revives);
+    }
+
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 2340, "--safe-area", "120,90,0,0")]
@@ -158,6 +201,8 @@ public sealed class PlayWindowsFlowTests : IDisposable
     private static bool Locked((int R, int G, int B) p) => p.R > 200 && p.G is > 140 and < 225 && p.B < 120;
 
     private static (int R, int G, int B) Pixel(PngImage image, (int X, int Y) at) => image.At(at.X, at.Y);
+
+    private static bool Yellow((int R, int G, int B) p) => p.R > 200 && p.G > 150 && p.R - p.B > 80;
 
     private static bool Green(PngImage image, (int X, int Y) at)
     {

@@ -22,10 +22,10 @@ public sealed class PlayWindowShots(Func<string, Task> shot, string suffix)
         Windows.Init();
         UIWindowHelper.Init();
         var level = GameLevelManager.Instance;
-        // A pillar level with a second stage, as the stage bar needs; the board stays the hand-built one.
-        DB.User.CurrentLevel = 16;
-        level._currentLevelDef = new LevelDef { ID = 16, LevelType = 0, GameplayID = 16 };
-        level._cMLevelDef = new CMLevelDef { ID = 16, ChessboardId_1 = 161, ChessboardId_2 = 162 };
+        // Level 27, a pillar level with a second stage, as the stage bar needs; the board stays the hand-built one.
+        DB.User.CurrentLevel = 27;
+        level._currentLevelDef = new LevelDef { ID = 27, LevelType = 0, GameplayID = 27 };
+        level._cMLevelDef = new CMLevelDef { ID = 27, ChessboardId_1 = 271, ChessboardId_2 = 272 };
         level._currentStage = 1;
         level.Time = 95f;
         level.StarNumber = 12;
@@ -70,7 +70,7 @@ public sealed class PlayWindowShots(Func<string, Task> shot, string suffix)
         await shot("window-guide-cube" + suffix + ".png");
         guide.CloseGuideNode();
 
-        DB.User.CurrentLevel = 16;
+        DB.User.CurrentLevel = 27;
         play.RefreshEx();
         DB.User.IsOpenVoice = true;
         DB.User.IsOpenVibrate = false;

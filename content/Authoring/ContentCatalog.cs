@@ -29,6 +29,8 @@ public sealed class ContentCatalog
 
     public List<SoundDefinition> Sounds { get; } = new();
 
+    public List<SkeletonDefinition> Skeletons { get; } = new();
+
     public List<TableSchema> Tables { get; } = new();
 
     /// <summary>Texts the game shows from code in a font (captions, messages): their glyphs must be baked.</summary>

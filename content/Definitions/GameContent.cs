@@ -28,6 +28,7 @@ public static class GameContent
         catalog.Templates.Add(UiPlay.Create());
         catalog.Templates.Add(UiComplete.Create());
         catalog.Templates.Add(UiGuide.Create());
+        catalog.Skeletons.Add(UiGuide.Finger);
         catalog.Templates.Add(UiFail.Create());
         catalog.Templates.Add(UiUnlockNewElement.Create());
         catalog.Templates.AddRange(UiShop.All());

@@ -23,21 +23,13 @@ public static class UiPause
                 b.At(0.5f, 0, 0, 160, 480, 260);
                 b.Add("ButtonHome", x =>
                 {
-                    x.At(0.5f, 1, -160, -60, 150, 120);
-                    UiKit.Button(x, "btn_blue", "", 0, UiKit.BlueOutline);
-                    x.Add("Icon", i => i.At(0.5f, 0.5f, 0, 6, 96, 96).Image(MainSceneAtlas.Sprite("btn_home"), Color.White));
+                    x.At(0.5f, 1, -170, -62, 124, 124);
+                    UiKit.RoundButton(x, "btn_home");
                 });
                 b.Add("ButtonAg", x =>
                 {
-                    x.At(0.5f, 1, 82, -60, 310, 120);
-                    UiKit.Button(x, "btn_yellow", "", 0, UiKit.BlueOutline);
-                    x.Add("Icon", i => i.At(0, 0.5f, 56, 6, 84, 84).Image(MainSceneAtlas.Sprite("btn_restart"), Color.White));
-                    x.Add("Text", t =>
-                    {
-                        t.At(0.5f, 0.5f, 40, 8, 200, 80);
-                        t.Label("Restart", UiKit.Font, 48, Color.White);
-                        t.Outline(new Color32(150, 80, 10, 255), 3f);
-                    });
+                    x.At(0.5f, 1, 72, -62, 320, 120);
+                    UiKit.IconPlate(x, "btn_yellow", "glyph_restart", "Restart", 48, new Color32(150, 80, 10, 255), iconSize: 70);
                 });
                 b.Add("ButtonResume", x =>
                 {

@@ -52,9 +52,9 @@ public sealed class BuildOutputTests : IClassFixture<GameBuilds>
             Line("sound", "Sound/AU_Back1,Sound/AU_Back3,Sound/AU_C1,Sound/AU_C2,Sound/AU_C3,Sound/AU_C4,Sound/AU_C5,Sound/AU_C6,Sound/AU_C7," +
                 "Sound/AU_ClickRing,Sound/AU_Elim,Sound/AU_GameEnd,Sound/AU_GameStart,Sound/AU_Refresh,Sound/AU_Victory,Sound/BGM") +
             Line("ui", "UI/GetReward/RewardItem,UI/HomeItem/AcItem,UI/LevelBundleItem/LevelBundleItem,UI/LimitBundle/uiLimitBundleProduct,UI/Shop/ProductBundle,UI/Shop/ProductCoin,UI/Shop/ProductMore,UI/Shop/ProductNoAds," +
-                "UI/uiCoin,UI/uiComplete,UI/uiFail,UI/uiGetReward,UI/uiGuide,UI/uiHome,UI/uiLevelBundle,UI/uiLimitBundle," +
-                "UI/uiLoading,UI/uiPause,UI/uiPlay,UI/uiSetting,UI/uiShop,UI/uiStar,UI/uiStoreProps,UI/uiStorePropsExtend," +
-                "UI/uiTopBannerEx,UI/uiUnlockNewElement,UI/uiUnlockNewElementReveal");
+                "UI/Skeleton/finger,UI/uiCoin,UI/uiComplete,UI/uiFail,UI/uiGetReward,UI/uiGuide,UI/uiHome,UI/uiLevelBundle," +
+                "UI/uiLimitBundle,UI/uiLoading,UI/uiPause,UI/uiPlay,UI/uiSetting,UI/uiShop,UI/uiStar,UI/uiStoreProps," +
+                "UI/uiStorePropsExtend,UI/uiTopBannerEx,UI/uiUnlockNewElement,UI/uiUnlockNewElementReveal");
         var bytes = File.ReadAllBytes(Path.Combine(android, "ABAssetsInfo.dis"));
         Assert.False(bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble), "the list must not start with a byte-order mark");
         Assert.Equal(expected, Encoding.UTF8.GetString(bytes));

@@ -34,7 +34,7 @@ public sealed class LevelOnePlayTests : IDisposable
         // After the first triple's effect the top panel still shows its yellow star and its cream panel: the
         // effect's additive blending must not carry over into the interface.
         var image = PngImage.Load(afterTriple);
-        var star = image.At(58, 63);
+        var star = image.At(37, 41);
         Assert.True(star.R > 200 && star.G is > 150 and < 230 && star.B < 120, $"the star icon is {star}, not yellow");
         var panel = image.At(300, 95);
         Assert.False(panel is { R: 255, G: 255, B: 255 }, "the top panel is drawn plain white");

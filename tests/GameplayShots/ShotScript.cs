@@ -87,6 +87,13 @@ public sealed class ShotScript
                 App.Quit();
                 return;
             }
+            if (_only == "play-windows")
+            {
+                await new PlayWindowShots(Shot, _suffix).Run();
+                Done = true;
+                App.Quit();
+                return;
+            }
             if (_only == "result-windows")
             {
                 await new ResultWindowShots(Shot, _suffix).Run();

@@ -79,6 +79,7 @@ public static class ContentBuild
                 .ToList();
             assets.Add(new BuiltAsset(m.Path, MaterialCodec.Encode(material), m.Placement, links));
         }
+        foreach (var skeleton in catalog.Skeletons) assets.Add(SkeletonWriter.Write(skeleton));
         assets.AddRange(Tables(catalog, contentDir));
         assets.AddRange(LevelLayouts(contentDir));
         assets.Add(Gateway(contentDir));
@@ -274,6 +275,7 @@ public static class ContentBuild
         }
 
         foreach (var t in catalog.Templates) CheckBound(t.Path, t.Bound, path => t.Root.Find(path), problems);
+        SkeletonWriter.CheckNodes(catalog, problems);
         foreach (var s in catalog.Scenes)
             CheckBound(s.Path, s.Bound, path =>
             {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using DoziZarevo.Framework;
 using Engine;
+using GameInit.Framework;
 
 namespace DoziZarevo.Game;
 
@@ -24,10 +25,18 @@ public class UIPlayWindow : UIWindowBase
     public const string ImageComboPath = "Root/SafeArea/TopPanel/Combo/ImageCombo";
     public const string TextComboPath = "Root/SafeArea/TopPanel/Combo/TextCombo";
     public const string PropsPath = "Root/SafeArea/BottomPanel/Props/";
+    public const string ButtonSetPath = "Root/SafeArea/TopPanel/ButtonSet";
+    public const string NoAdsPath = "Root/SafeArea/TopPanel/uiNoAds";
+    public const string GMPath = "Root/SafeArea/BottomPanel/GM";
+    public const string BtnNextPath = "Root/SafeArea/BottomPanel/GM/btn_next";
+    public const string BtnStagePath = "Root/SafeArea/BottomPanel/GM/btn_stage";
+    public const string BtnKeyPath = "Root/SafeArea/BottomPanel/GM/btn_key";
+    public const int RemoveAdsStoreId = 10000;
+    public const string PassActivityName = "PassCheck";
     public const string ComboTweenId = "ComboAni_textCombo";
     public const float StageOneFill = 0.27f;
 
-    public static readonly Color StageGrey = new(0.62f, 0.6f, 0.68f, 1f);
+    public static readonly Color StageGrey = new(0.8f, 0.78f, 0.86f, 1f);
 
     /// <summary>The three props: item id, button, count text, lock node and the level that unlocks it.</summary>
     private static readonly (int Id, string Button, string Count, string Lock)[] Props =
@@ -52,6 +61,10 @@ public class UIPlayWindow : UIWindowBase
     private SceneObject? _combo;
     private Image? _imageCombo;
     private Label? _textCombo;
+    private SceneObject? _noAds;
+    private SceneObject? _gm;
+    private bool _badTimeLogged;
+    private bool _badPropLogged;
 
     protected override void InitWindowParam()
     {
@@ -71,13 +84,27 @@ public class UIPlayWindow : UIWindowBase
         _combo = Find(ComboPath);
         _imageCombo = Find<Image>(ImageComboPath);
         _textCombo = Find<Label>(TextComboPath);
+        _noAds = Find(NoAdsPath);
+        _gm = Find(GMPath);
     }
 
     protected override void ParseComponentExt()
     {
         foreach (var prop in Props) ListenButton(PropsPath + prop.Button, () => DoUseProp(prop.Id));
+        ListenButton(ButtonSetPath, OnSetting);
+        ListenButton(NoAdsPath, () => IapManager.I.Purchase(RemoveAdsStoreId));
+#if DEBUG
+        // The debug row wins, opens stage two and adds pass progress for free: never wired in a release build.
+        ListenButton(BtnNextPath, () => Global.DispatchEvent(EventName.GameComplete));
+        ListenButton(BtnStagePath, () => Global.DispatchEvent(EventName.EnterStage2));
+        ListenButton(BtnKeyPath, () =>
+        {
+            if (ActivityManager.Instance.GetActivity(PassActivityName) is AcPassCheck pass) pass.IncreaseProgress(1);
+        });
+#endif
         ClearCombo();
         SetTime(GameLevelManager.Instance.Time);
+        _gm?.SetActive(false);
         Refresh(null);
     }
 
@@ -95,15 +122,35 @@ public class UIPlayWindow : UIWindowBase
         Global.RemoveEventListener(EventName.IapSuccess, OnIapSuccess);
     }
 
+    /// <summary>Runs at every showing and level start: every text from the level as it is now, the countdown too.</summary>
     public override void Refresh(object?[]? args)
     {
         var level = GameLevelManager.Instance;
+        Behave()?.FollowLevel();
+        SetTime(level.Time);
         if (_textLevel != null) _textLevel.Text = "Lv." + CurrentLevel();
         bool twoStages = level.HavePhaseTwo();
         _imageStage?.SetActive(twoStages);
         if (twoStages) RefreshStage(level.CurrentStage);
         RefreshStarNumber();
         foreach (var prop in Props) RefreshProp(prop.Id);
+        RefreshNoAds();
+    }
+
+    private void RefreshNoAds() => _noAds?.SetActive(!(DB.User?.IsRemoveAds ?? false));
+
+    // Settings pauses the level and the in-level interstitial cooldown, then opens the pause dialog.
+    private void OnSetting()
+    {
+        GameLevelManager.Instance.Pause = true;
+        ConstantHelper.PauseGITime = true;
+        AlertDialogView.LaunchImmediate(new PauseDialogView(), Array.Empty<object?>());
+    }
+
+    private UIPlayWindowBehave? Behave()
+    {
+        if (_behave == null && DisplayObject != null) _behave = FindOnSelf<UIPlayWindowBehave>();
+        return _behave;
     }
 
     public virtual void RefreshEx() => Refresh(Array.Empty<object?>());
@@ -136,10 +183,18 @@ public class UIPlayWindow : UIWindowBase
         if (starCount == 0) return;
         int before = mCurrentComboCount;
         var start = StartPoint(position);
-        if (_behave == null && DisplayObject != null) _behave = FindOnSelf<UIPlayWindowBehave>();
+        var behave = Behave();
         Combo();
-        if (_behave == null) return;
-        _behave.ObtainStar(before > 0 ? starCount + before : starCount, start, GameLevelManager.Instance.CompleteTheLevel);
+        int stars = before > 0 ? starCount + before : starCount;
+        if (behave != null)
+        {
+            behave.ObtainStar(stars, start, GameLevelManager.Instance.CompleteTheLevel);
+            return;
+        }
+        // No template yet: the stars still count, and the level may end.
+        GameLevelManager.Instance.StarNumber += stars;
+        Global.DispatchEvent(EventName.RefreshStar);
+        GameLevelManager.Instance.CompleteTheLevel();
     }
 
     private void Combo()
@@ -174,7 +229,7 @@ public class UIPlayWindow : UIWindowBase
         mComboReduceAni = TweenHelper.NumberTo(total, total, 0f, v =>
         {
             if (_imageCombo != null) _imageCombo.FillAmount = total > 0f ? v / total : 0f;
-        }, ClearCombo);
+        }, ClearCombo).WithEase(Ease.Linear);
     }
 
     // The elimination point as the slot camera shows it, in the space of the window root's parent.
@@ -221,17 +276,32 @@ public class UIPlayWindow : UIWindowBase
 
     private void OnRefreshTime(BaseEvent e)
     {
-        if (e.EventObj is float seconds) SetTime(seconds);
+        if (e.EventObj is float seconds)
+        {
+            SetTime(seconds);
+            return;
+        }
+        if (_badTimeLogged) return;
+        _badTimeLogged = true;
+        Logger.LogWarning("UIPlayWindow.OnRefreshTime() => the payload is not the seconds left (" + (e.EventObj?.GetType().Name ?? "nothing") + "); ignored");
     }
 
     private void OnRefreshProp(BaseEvent e)
     {
-        if (e.EventObj is int id) RefreshProp(id);
+        if (e.EventObj is int id)
+        {
+            RefreshProp(id);
+            return;
+        }
+        if (_badPropLogged) return;
+        _badPropLogged = true;
+        Logger.LogWarning("UIPlayWindow.OnRefreshProp() => the payload is not an item id (" + (e.EventObj?.GetType().Name ?? "nothing") + "); ignored");
     }
 
     private void OnIapSuccess(BaseEvent e)
     {
         foreach (var prop in Props) RefreshProp(prop.Id);
+        RefreshNoAds();
     }
 
     private void RefreshProp(int id)
@@ -253,12 +323,28 @@ public class UIPlayWindow : UIWindowBase
         }
     }
 
-    /// <summary>A locked prop does nothing; one in the bag is used, and spent only when the move went ahead.</summary>
-    private void DoUseProp(int id)
+    /// <summary>A locked prop does nothing; none in the bag opens its store; one in the bag is used.</summary>
+    public void DoUseProp(int id)
     {
         if (!DataProcess.IsUnLockProp(id)) return;
         var bag = DB.Bag;
-        if (bag == null || bag.Value(id) <= 0) return;
+        if (bag == null) return;
+        if (bag.Value(id) <= 0)
+        {
+            OpenPropsStore(id, extended: false);
+            return;
+        }
+        DoUsePropExtend(id);
+    }
+
+    /// <summary>
+    /// Uses the prop and spends one only when the move went ahead; used up (or already out after a refusal),
+    /// the extended store opens at once.
+    /// </summary>
+    public void DoUsePropExtend(int id)
+    {
+        var bag = DB.Bag;
+        if (bag == null) return;
         var props = GamePropManager.Instance;
         bool used = id switch
         {
@@ -267,9 +353,18 @@ public class UIPlayWindow : UIWindowBase
             10003 => props.UsePropStorage(),
             _ => false,
         };
-        if (!used) return;
-        bag.Use(id, 1, "game");
-        RefreshProp(id);
+        if (used)
+        {
+            bag.Use(id, 1, "game");
+            RefreshProp(id);
+        }
+        if (bag.Value(id) <= 0) OpenPropsStore(id, extended: true);
+    }
+
+    private static void OpenPropsStore(int id, bool extended)
+    {
+        if (extended) StoreDialogs.OpenPropsStoreExtend(id);
+        else StoreDialogs.OpenPropsStore(id);
     }
 
     private static int UnlockLevel(int id) => id switch

@@ -10,6 +10,11 @@ namespace DoziZarevo.Game;
 /// star leaves. The stars in flight are counted over all batches, so the fly-over action (the completion test) runs
 /// once, when the last star of every batch has landed.
 /// </summary>
+/// <remarks>
+/// No star is ever lost: a batch that cannot fly (the window hidden) or is cut short by hiding counts its stars at
+/// once. Every flight belongs to the level it left in: a star landing after its level was left runs no test, and
+/// the next level starts with no flight counted and every star idle.
+/// </remarks>
 public sealed class UIPlayWindowBehave : Component
 {
     public const float FlyTime = 0.6f;
@@ -30,40 +35,128 @@ public sealed class UIPlayWindowBehave : Component
     /// <summary>The fly items made so far; idle ones are reused.</summary>
     public IReadOnlyList<FlyItem> FlyingStars => mFlyingStars;
 
-    private readonly List<FlyItem> mFlyingStars = new();
-    private int mFlyingStarsCount;
+    private static readonly WaitSeconds Gap = new(StarInterval);
 
-    /// <summary>Starts a batch of stars, only while the window's root is active.</summary>
+    private readonly List<FlyItem> mFlyingStars = new();
+    private readonly List<Batch> _launching = new();
+    private int mFlyingStarsCount;
+    private int _generation = int.MinValue;
+
+    private static int LevelGeneration => GameLevelManager.Instance.LevelGeneration;
+
+    /// <summary>Starts a batch of stars; while the window's root is hidden they are counted at once instead.</summary>
     public void ObtainStar(int starCount, Vector3 startPos, Action? fnFlyOver)
     {
-        if (!Owner.ActiveInTree) return;
-        StartRoutine(FlyStar(starCount, startPos, fnFlyOver));
+        FollowLevel();
+        if (starCount <= 0) return;
+        var batch = new Batch(this, starCount, fnFlyOver, _generation);
+        if (!Owner.ActiveInTree)
+        {
+            CountAtOnce(batch);
+            return;
+        }
+        _launching.Add(batch);
+        StartRoutine(Launch(batch, startPos));
     }
 
     public IEnumerator FlyStar(int starCount, Vector3 startPos, Action? fnFlyOver)
     {
-        if (mFlyingStarsNode == null || mStarNode == null || mStar == null) yield break;
+        FollowLevel();
+        var batch = new Batch(this, starCount, fnFlyOver, _generation);
+        _launching.Add(batch);
+        return Launch(batch, startPos);
+    }
+
+    /// <summary>
+    /// A new level was built since the last flight: nothing counts as in flight any more and every star is idle,
+    /// so a flight cut short in the last level can never hold back this one's completion.
+    /// </summary>
+    public void FollowLevel()
+    {
+        if (_generation == LevelGeneration) return;
+        _generation = LevelGeneration;
+        foreach (var batch in _launching) batch.Left = 0;
+        _launching.Clear();
+        mFlyingStarsCount = 0;
+        Tweens.Kill(Transform);
+        foreach (var item in mFlyingStars)
+        {
+            if (!item) continue;
+            item.isFree = true;
+            item.Owner.SetActive(false);
+        }
+    }
+
+    private IEnumerator Launch(Batch batch, Vector3 startPos)
+    {
+        if (mFlyingStarsNode == null || mStarNode == null || mStar == null)
+        {
+            CountAtOnce(batch);
+            yield break;
+        }
         var end = mFlyingStarsNode.InverseTransformPoint(mStarNode.Position);
         var endPos = new Vector2(end.X, end.Y);
-        while (starCount > 0)
+        while (batch.Left > 0)
         {
             GameLevelManager.Instance.StarNumber += 1;
+            batch.Left--;
             var item = TakeItem();
             if (item != null)
             {
                 mFlyingStarsCount++;
-                item.Fly2D(mFlyingStarsNode, startPos, endPos, () => OnLanded(fnFlyOver), Transform, FlyTime);
+                item.Fly2D(mFlyingStarsNode, startPos, endPos, batch.Landed, Transform, FlyTime);
             }
-            starCount--;
-            yield return new WaitSeconds(StarInterval);
+            if (batch.Left > 0) yield return Gap;
         }
+        _launching.Remove(batch);
+        // A star that found no item still counts; with nothing in flight the test runs now.
+        if (mFlyingStarsCount == 0) FlyOver(batch);
     }
 
-    private void OnLanded(Action? fnFlyOver)
+    // Hidden mid-batch: the routine stops with its object, so the stars not yet flown are counted now.
+    protected override void OnDisabled()
     {
+        if (_launching.Count == 0) return;
+        int left = 0;
+        Batch? last = null;
+        foreach (var batch in _launching)
+        {
+            if (batch.Generation != LevelGeneration) continue;
+            left += batch.Left;
+            batch.Left = 0;
+            last = batch;
+        }
+        _launching.Clear();
+        if (last == null || left == 0) return;
+        GameLevelManager.Instance.StarNumber += left;
+        Global.DispatchEvent(EventName.RefreshStar);
+        if (mFlyingStarsCount == 0) FlyOver(last);
+    }
+
+    private void CountAtOnce(Batch batch)
+    {
+        int left = batch.Left;
+        batch.Left = 0;
+        if (left <= 0 || batch.Generation != LevelGeneration) return;
+        GameLevelManager.Instance.StarNumber += left;
+        Global.DispatchEvent(EventName.RefreshStar);
+        if (mFlyingStarsCount == 0) FlyOver(batch);
+    }
+
+    private void OnLanded(Batch batch)
+    {
+        // Counted under a level that has been replaced since: the count was reset then.
+        if (batch.Generation != _generation) return;
         Global.DispatchEvent(EventName.RefreshStar);
         mFlyingStarsCount = Math.Max(0, mFlyingStarsCount - 1);
-        if (mFlyingStarsCount == 0) fnFlyOver?.Invoke();
+        if (mFlyingStarsCount == 0) FlyOver(batch);
+    }
+
+    // The completion test, only for the level the batch was started in.
+    private static void FlyOver(Batch batch)
+    {
+        if (batch.Generation != LevelGeneration) return;
+        batch.FlyOver?.Invoke();
     }
 
     private FlyItem? TakeItem()
@@ -76,5 +169,25 @@ public sealed class UIPlayWindowBehave : Component
         var fly = copy.GetComponent<FlyItem>() ?? copy.AddComponent<FlyItem>();
         mFlyingStars.Add(fly);
         return fly;
+    }
+
+    /// <summary>One elimination's stars: how many are still to leave, and what runs when the last in flight lands.</summary>
+    private sealed class Batch
+    {
+        public Batch(UIPlayWindowBehave owner, int left, Action? flyOver, int generation)
+        {
+            Left = left;
+            FlyOver = flyOver;
+            Generation = generation;
+            Landed = () => owner.OnLanded(this);
+        }
+
+        public int Left;
+
+        public Action? FlyOver { get; }
+
+        public int Generation { get; }
+
+        public Action Landed { get; }
     }
 }

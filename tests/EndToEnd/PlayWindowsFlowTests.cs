@@ -1,0 +1,261 @@
+using System.Globalization;
+using Engine;
+using Xunit;
+
+namespace DoziZarevo.EndToEnd;
+
+/// <summary>
+/// The play screens as a player meets them, in the real game under a virtual display and driven by scripted taps
+/// at the centres of the buttons: the first level with its click guide and locked props, the pause dialog from the
+/// gear, the switches turned off, the win with its advert payout and the next level starting by itself; after a
+/// restart of the game on the same data folder, the switches found off and turned on again; a full slot revived
+/// for coins and then by an advert; a run where no advert is ever ready. Also the play screens' screenshots at both sizes, from the windowed shots program.
+/// </summary>
+public sealed class PlayWindowsFlowTests : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("dozizarevo-play-windows-");
+
+    public void Dispose() => _dir.Delete(recursive: true);
+
+    // Window pixels at 540x960 (the canvas is 768x1366 units, 0.703 px a unit), from the templates' layout.
+    private static readonly (int X, int Y) Play = (270, 825);
+    private static readonly (int X, int Y) Gear = (495, 98);
+    private static readonly (int X, int Y) Sound = (193, 365);
+    private static readonly (int X, int Y) Music = (347, 365);
+    private static readonly (int X, int Y) Resume = (270, 663);
+    private static readonly (int X, int Y) Great = (270, 725);
+    private static readonly (int X, int Y) VideoRevive = (270, 562);
+    private static readonly (int X, int Y) GoldRevive = (270, 676);
+    private static readonly (int X, int Y) Advert = (270, 764);
+    private static readonly (int X, int Y) Next = (319, 868);
+
+    // Level 1's five pillars at 540x960, a ring low on each; the sequence clears the board in whole triples.
+    private static readonly (int X, int Y) A = (30, 355), B = (145, 445), C = (270, 355), D = (400, 445), E = (510, 350);
+    private static readonly (int X, int Y)[] LevelOne = { A, C, E, D, D, B, B, B, B, C, D, D };
+
+    // The three props' centres at 540x960.
+    private static readonly int[] PropsX = { 136, 270, 404 };
+    private const int PropsY = 877;
+
+    [Fact]
+    public void Level_one_starts_with_its_guide_the_pause_dialog_pauses_and_the_switches_hold_across_a_restart()
+    {
+        string data = Path.Combine(_dir.FullName, "data");
+        string Shot(string name) => Path.Combine(_dir.FullName, name);
+
+        // 1 and 2: the loading window hands over, Play starts level 1 under the click guide; the gear pauses, Resume
+        // goes on; then both switches off, Resume, and a ring tapped.
+        var first = new Script()
+            .Tap(240, Play)
+            .Shot(330, Shot("guide.png"))
+            .Tap(345, Gear)
+            .Shot(390, Shot("paused.png"))
+            .Tap(400, Resume)
+            .Tap(450, Gear)
+            .Tap(495, Sound)
+            .Tap(510, Music)
+            .Shot(530, Shot("switched-off.png"))
+            .Tap(540, Resume)
+            .Taps(600, LevelOne, out int won)
+            // 3: the first win shows the new rings, then the complete window; its advert, watched to its end
+            // (5 s), pays the stars again times the multiplier, and the next level starts by itself.
+            .Shot(won + 230, Shot("reveal.png"))
+            .Tap(won + 240, Great)
+            .Shot(won + 300, Shot("complete.png"))
+            .Tap(won + 310, Advert)
+            .Shot(won + 400, Shot("advert.png"))
+            .Shot(won + 660, Shot("payout.png"))
+            .Shot(won + 900, Shot("next-level.png"));
+        var run = first.Run(_dir, "first.txt", won + 920, data);
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        Assert.True(!run.FailureLines.Any(), $"the first run logged failures:\n{run.Transcript}");
+
+        var guide = PngImage.Load(Shot("guide.png"));
+        foreach (int x in PropsX) Assert.True(Locked(guide.At(x, PropsY)), $"the prop at {x} is not under its lock: {guide.At(x, PropsY)}");
+        Assert.True(Switch(PngImage.Load(Shot("paused.png")), Sound) && Switch(PngImage.Load(Shot("paused.png")), Music), "a fresh start shows a switch off");
+        var off = PngImage.Load(Shot("switched-off.png"));
+        Assert.False(Switch(off, Sound) || Switch(off, Music), "a switch shows on after its flip");
+        // The complete window's green advert button, then the placeholder over it, then the next level's board.
+        Assert.True(Green(PngImage.Load(Shot("complete.png")), Advert), "no advert button on the complete window");
+        Assert.False(Green(PngImage.Load(Shot("advert.png")), Advert), "the advert placeholder does not cover the game");
+        Assert.False(Green(PngImage.Load(Shot("next-level.png")), Advert), "the complete window stays after the payout");
+        Assert.Equal((0, 0), Switches(data));
+        Assert.Equal(2, Stored(data, "User.currentLevel"));
+
+        // 4: the game started again on the same data: both switches are found off and turned on.
+        var second = new Script()
+            .Tap(240, Play)
+            .Tap(345, Gear)
+            .Shot(390, Shot("found-off.png"))
+            .Tap(400, Sound)
+            .Tap(415, Music)
+            .Shot(440, Shot("turned-on.png"))
+            .Tap(450, Resume);
+        run = second.Run(_dir, "second.txt", 500, data);
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        Assert.True(!run.FailureLines.Any(), $"the second run logged failures:\n{run.Transcript}");
+        var found = PngImage.Load(Shot("found-off.png"));
+        Assert.False(Switch(found, Sound) || Switch(found, Music), "a switch stored off shows on after a restart");
+        var on = PngImage.Load(Shot("turned-on.png"));
+        Assert.True(Switch(on, Sound) && Switch(on, Music), "a switch turned on shows off");
+        Assert.Equal((1, 1), Switches(data));
+        Assert.Equal(2, Stored(data, "User.currentLevel"));
+    }
+
+    [Fact]
+    public void With_no_advert_ready_the_advert_button_says_so_and_the_complete_window_goes_on_working()
+    {
+        string data = Path.Combine(_dir.FullName, "data");
+        string Shot(string name) => Path.Combine(_dir.FullName, name);
+        // 6: adverts kept from becoming ready; level 1 won, the advert tapped, then Next.
+        var script = new Script()
+            .Tap(240, Play)
+            .Taps(330, LevelOne, out int won)
+            .Tap(won + 240, Great)
+            .Tap(won + 310, Advert)
+            .Shot(won + 335, Shot("toast.png"))
+            .Tap(won + 370, Next)
+            .Shot(won + 450, Shot("next.png"));
+        var run = script.Run(_dir, "no-adverts.txt", won + 470, data, "--adverts", "off");
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
+        Assert.Equal(2, Stored(data, "User.currentLevel"));
+        // The advert button is back at once, and Next leaves the complete window.
+        Assert.True(Green(PngImage.Load(Shot("toast.png")), Advert), "the advert button is gone after the refusal");
+        Assert.False(Green(PngImage.Load(Shot("next.png")), Advert), "Next did not leave the complete window");
+    }
+
+    [Fact]
+    public void A_full_slot_offers_both_revives_and_the_coins_and_then_the_advert_each_free_the_slot_once()
+    {
+        // 5: level 4 (four kinds) seeded as the game stores the player's level; seven rings with no three alike.
+        string data = Path.Combine(_dir.FullName, "data");
+        string Shot(string name) => Path.Combine(_dir.FullName, name);
+        using (var store = new DurablePrefsStore(Path.Combine(data, "prefs")))
+        {
+            store.PutInt("User.currentLevel", 4);
+            store.Sync();
+        }
+        var script = new Script()
+            .Tap(240, Play)
+            // Yellow, red, yellow, green, green, blue, red.
+            .Taps(330, new[] { (68, 272), (142, 230), (142, 230), (270, 240), (398, 230), (468, 272), (132, 318) }, out int full)
+            .Shot(full + 120, Shot("fail.png"))
+            .Tap(full + 130, GoldRevive)
+            .Shot(full + 250, Shot("revived.png"))
+            // Blue, blue, green: the slot is full again; the advert revive, watched to its end (5 s).
+            .Taps(full + 260, new[] { (132, 318), (132, 318), (398, 240) }, out int again)
+            .Shot(again + 110, Shot("fail-again.png"))
+            .Tap(again + 120, VideoRevive)
+            .Shot(again + 220, Shot("revive-advert.png"))
+            .Shot(again + 560, Shot("revived-again.png"));
+        var run = script.Run(_dir, "fail.txt", again + 580, data);
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
+
+        var fail = PngImage.Load(Shot("fail.png"));
+        Assert.True(Green(fail, VideoRevive), "no advert revive on the fail dialog");
+        Assert.True(Yellow(fail.At(GoldRevive.X, GoldRevive.Y - 30)), $"no coin revive on the fail dialog: {fail.At(GoldRevive.X, GoldRevive.Y - 30)}");
+        Assert.False(Green(PngImage.Load(Shot("revived.png")), VideoRevive), "the fail dialog stays after the coin revive");
+        Assert.True(Green(PngImage.Load(Shot("fail-again.png")), VideoRevive), "the second full slot shows no fail dialog");
+        Assert.False(Green(PngImage.Load(Shot("revived-again.png")), VideoRevive), "the fail dialog stays after the advert revive");
+        var revives = File.ReadAllLines(Path.Combine(data, "analytics.log"))
+            .Where(l => l.Contains("\"level_revive\",{\"type\":", StringComparison.Ordinal))
+            .Select(l => l.Contains("\"gold\"", StringComparison.Ordinal) ? "gold" : l.Contains("\"watch_ad\"", StringComparison.Ordinal) ? "watch_ad" : "?")
+            .Distinct().ToArray();
+        Assert.Equal(new[] { "gold", "watch_ad" }, revives);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340, "--safe-area", "120,90,0,0")]
+    public void The_play_screen_its_guides_and_its_dialogs_leave_their_screenshots_at_both_sizes(int width, int height, params string[] extra)
+    {
+        string suffix = width == 540 ? "" : $"-{width}x{height}";
+        string[] files = ["window-play", "window-guide", "window-guide-heap", "window-guide-cube", "dialog-pause", "dialog-settings"];
+        Directory.CreateDirectory(RepositoryRoot.ScreenshotFolder);
+        foreach (var file in files) File.Delete(Screenshot(file + suffix));
+
+        var dll = Path.Combine(AppContext.BaseDirectory, "GameplayShots.dll");
+        var run = GameProcess.RunWindowedProgram(dll, ["--out", RepositoryRoot.ScreenshotFolder, "--only", "play-windows", "--size", $"{width}x{height}", .. extra]);
+
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
+        foreach (var file in files)
+        {
+            var image = PngImage.Load(Screenshot(file + suffix));
+            Assert.Equal((width, height), (image.Width, image.Height));
+        }
+    }
+
+    private static string Screenshot(string name) => Path.Combine(RepositoryRoot.ScreenshotFolder, name + ".png");
+
+    // A switch is on when the lower part of its disc is green, off when it is grey.
+    private static bool Switch(PngImage image, (int X, int Y) at)
+    {
+        var p = image.At(at.X, at.Y + 30);
+        return p.G > p.R + 40 && p.G > p.B + 40;
+    }
+
+    // The lock plate's yellow padlock sits on the prop's centre.
+    private static bool Locked((int R, int G, int B) p) => p.R > 200 && p.G is > 140 and < 225 && p.B < 120;
+
+    private static (int R, int G, int B) Pixel(PngImage image, (int X, int Y) at) => image.At(at.X, at.Y);
+
+    private static bool Yellow((int R, int G, int B) p) => p.R > 200 && p.G > 150 && p.R - p.B > 80;
+
+    private static bool Green(PngImage image, (int X, int Y) at)
+    {
+        var p = image.At(at.X, at.Y - 30);
+        return p.G > 150 && p.G > p.R + 50 && p.G > p.B + 50;
+    }
+
+    /// <summary>The stored sound and music switches (1 on, 0 off), read as the game stored them.</summary>
+    private static (int Voice, int Music) Switches(string data) => (Stored(data, "User.isOpenVoice"), Stored(data, "User.isOpenVibrate"));
+
+    /// <summary>A whole number the game stored in its preferences, or -1.</summary>
+    private static int Stored(string data, string key)
+    {
+        var folder = Directory.GetDirectories(data, "prefs", SearchOption.AllDirectories).Single();
+        using var store = new DurablePrefsStore(folder);
+        return store.TryReadInt(key, out int value) ? value : -1;
+    }
+
+    /// <summary>A frame-numbered input script for the desktop's <c>--input</c>: taps and screenshots.</summary>
+    private sealed class Script
+    {
+        private readonly List<string> _lines = new();
+
+        public Script Tap(int frame, (int X, int Y) at)
+        {
+            _lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} down {at.X} {at.Y}"));
+            _lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame + 3} up {at.X} {at.Y}"));
+            return this;
+        }
+
+        /// <summary>Taps 40 frames apart from <paramref name="frame"/>; <paramref name="end"/> is the frame after the last.</summary>
+        public Script Taps(int frame, (int X, int Y)[] taps, out int end)
+        {
+            foreach (var at in taps)
+            {
+                Tap(frame, at);
+                frame += 40;
+            }
+            end = frame;
+            return this;
+        }
+
+        public Script Shot(int frame, string path)
+        {
+            _lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} shot {path}"));
+            return this;
+        }
+
+        public GameRun Run(DirectoryInfo dir, string name, int frames, string data, params string[] more)
+        {
+            var file = Path.Combine(dir.FullName, name);
+            File.WriteAllLines(file, _lines);
+            return GameProcess.RunWindowed(["--input", file, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data, .. more]);
+        }
+    }
+}

@@ -158,7 +158,8 @@ public sealed class UIPlayWindowTests : PlayWindowsTest
         });
         if (rings > 0) SingleRings(FirstKinds(rings));
         var play = OpenPlay();
-        int logged = S.Host.Log.Count;
+        var stores = new List<string>();
+        StoreDialogs.Opened += (call, arg) => stores.Add($"{call}({arg})");
         Run(() => play.DoUseProp(item));
         S.Wait(0.1f);
         Assert.Equal(after, DB.Bag.Value(item));
@@ -169,9 +170,8 @@ public sealed class UIPlayWindowTests : PlayWindowsTest
             _ => "uiPropRefresh/uiTxtRefreshNumber",
         };
         Assert.Equal(text, play.Find<Label>(path)!.Text);
-        var stores = S.Host.Log.Skip(logged).Select(l => l.Message).Where(m => m.Contains("OpenPropsStore", StringComparison.Ordinal)).ToList();
         if (store == null) Assert.Empty(stores);
-        else Assert.Contains(store, Assert.Single(stores), StringComparison.Ordinal);
+        else Assert.Equal(store, Assert.Single(stores));
     }
 
     [Fact]

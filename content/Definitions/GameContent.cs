@@ -14,6 +14,8 @@ public static class GameContent
             },
         };
         catalog.Fonts.Add(Fonts.Main);
+        catalog.Fonts.Add(ToastAssets.Font);
+        catalog.Textures.Add(ToastAssets.Pill);
         catalog.ShowsInFont(Fonts.Main.Path, Fonts.LauncherTexts);
         catalog.Atlases.Add(CommonAtlas.Atlas);
         catalog.Atlases.Add(IconAtlas.Atlas);

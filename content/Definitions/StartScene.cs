@@ -6,7 +6,8 @@ namespace DoziZarevo.Content;
 /// <summary>
 /// The built-in start scene "Start": the launcher's settings object, a camera that clears the screen, the
 /// overlay canvas "TopRoot" that the launcher puts its loading bar under, and the game's "UIRoot" with its own
-/// camera and the canvas of the four window layers (the window manager keeps it across scene loads), and the
+/// camera and the canvas of the four window layers and the toast host above them (the window manager keeps it
+/// across scene loads), and the
 /// game's "SoundRoot", which the sound manager keeps across scene loads (parked players hang under its inactive
 /// "SoundPoolRoot" and keep silent).
 /// </summary>
@@ -58,7 +59,12 @@ public static class StartScene
         new("UIRoot/UICanvas/MiddleRoot"),
         new("UIRoot/UICanvas/TopRoot"),
         new("UIRoot/UICanvas/GuideRoot"),
+        new("UIRoot/UICanvas/ToastRoot", "DoziZarevo.Game.ToastCtrl"),
+        new("UIRoot/UICanvas/ToastRoot/Tips", "Image"),
+        new("UIRoot/UICanvas/ToastRoot/Tips/Text", "Label"),
     };
+
+    public const string ToastCtrlType = "DoziZarevo.Game.ToastCtrl";
 
     /// <summary>
     /// "UIRoot": a camera of its own that draws the UI layer over the main camera's picture (depth only, no
@@ -78,7 +84,32 @@ public static class StartScene
             canvas.Canvas(CanvasMode.CameraPlane).Set("worldCamera", cameraComponent);
             canvas.CanvasScaler(new Vector2(768, 1366), 0f);
             foreach (var layer in LayerRoots) canvas.Add(layer, r => r.Stretch());
+            canvas.Add("ToastRoot", ToastRoot);
         });
         return root;
+    }
+
+    /// <summary>
+    /// "ToastRoot": above every layer, full-canvas with a centre pivot so a toast's anchored position is an offset
+    /// from the screen's centre. Its inactive "Tips" is the toast every message copies: a dark pill that takes no
+    /// taps, with a white centred "Text". Everything here is a built-in, as no bundle is open yet.
+    /// </summary>
+    private static void ToastRoot(Node host)
+    {
+        host.Stretch();
+        Node? tips = null;
+        host.Add("Tips", t =>
+        {
+            tips = t;
+            t.At(0.5f, 0.5f, 0, 0, CommonAtlas.ToastWidth, CommonAtlas.ToastHeight);
+            t.Image(ToastAssets.Pill.Link, Color.White);
+            t.Add("Text", text =>
+            {
+                text.Stretch(28, 4, 28, 0);
+                text.Label("", ToastAssets.Font.Link, 34, Color.White);
+            });
+            t.Inactive();
+        });
+        host.GameComponent(ToastCtrlType, f => f.Set("Tips", tips));
     }
 }

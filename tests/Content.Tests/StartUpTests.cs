@@ -256,7 +256,16 @@ public sealed class StartUpTests : BuiltTreeTest
         Assert.Equal(new System.Numerics.Vector2(768, 1366), canvas.GetComponent<CanvasScaler>()!.ReferenceResolution);
         var dialogRoot = DoziZarevo.Framework.AlertDialogView.AlertRoot!;
         Assert.Same(uiRoot.Transform.Find("UICanvas/TopRoot"), dialogRoot);
-        Assert.Equal(["BottomRoot", "MiddleRoot", "TopRoot", "GuideRoot"], Enumerable.Range(0, canvas.Transform.ChildCount).Select(i => canvas.Transform.GetChild(i).Owner.Name));
+        Assert.Equal(["BottomRoot", "MiddleRoot", "TopRoot", "GuideRoot", "ToastRoot"], Enumerable.Range(0, canvas.Transform.ChildCount).Select(i => canvas.Transform.GetChild(i).Owner.Name));
+        // The toast host above the layers draws with built-ins only: a toast shows its text before any bundle is needed.
+        Host.Run(() => DoziZarevo.Framework.Global.DispatchEvent(DoziZarevo.Framework.EventName.Toast, "Ads loading..."));
+        var toastRoot = uiRoot.Transform.Find("UICanvas/ToastRoot")!;
+        var toast = toastRoot.GetChild(toastRoot.ChildCount - 1).Owner;
+        Assert.True(toast.ActiveSelf);
+        Assert.NotNull(toast.GetComponent<Image>()!.Sprite);
+        var toastText = toast.Transform.Find("Text")!.Owner.GetComponent<Label>()!;
+        Assert.Equal("Ads loading...", toastText.Text);
+        Assert.NotNull(toastText.Font);
         // The kept root is searched first now; the launcher's lookup still finds its own.
         Assert.Same(launcherTop, LoadingManager.FindTopRoot());
         Assert.Empty(Host.Errors);

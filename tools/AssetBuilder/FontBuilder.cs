@@ -38,7 +38,7 @@ public static class FontBuilder
         {
             using var stream = new MemoryStream();
             baked.Write(stream);
-            return new BuiltAsset(font.Path, stream.ToArray(), Placement.Bundle, Array.Empty<AssetLink>());
+            return new BuiltAsset(font.Path, stream.ToArray(), font.Placement, Array.Empty<AssetLink>());
         }
         finally
         {

@@ -1,21 +1,19 @@
-using System.Numerics;
 using Engine;
 
 namespace DoziZarevo.Game;
 
 /// <summary>
 /// Fits a window's panel into the screen's safe area, once, when it is made: its anchors become the safe area's
-/// corners as fractions of the screen, and its offsets stay as the template has them.
+/// corners as fractions of the screen, and its offsets stay as the template has them. A later change of the safe
+/// area (a resize, a turn) is not followed.
 /// </summary>
 public sealed class SafeArea : Component
 {
     protected override void OnCreate()
     {
         if (Transform is not UiRect rect) return;
-        float w = Display.Width, h = Display.Height;
-        if (w <= 0f || h <= 0f) return;
-        var safe = Display.SafeArea;
-        rect.AnchorMin = new Vector2(safe.X / w, safe.Y / h);
-        rect.AnchorMax = new Vector2(safe.XMax / w, safe.YMax / h);
+        var (min, max) = UiRectMath.SafeAreaAnchors();
+        rect.AnchorMin = min;
+        rect.AnchorMax = max;
     }
 }

@@ -31,6 +31,13 @@ internal static class PassFixture
     public static void Pass(params object[][] rows) =>
         new CirclePassActivityConfig().Deserialize(TableBytes.File(rows.Length > 0 ? rows : PassRows));
 
+    /// <summary>Both tables as above.</summary>
+    public static void Tables()
+    {
+        Pass();
+        Bags(BagRows);
+    }
+
     public static void Bags(params object[][] rows) =>
         new LuckyBonusActivityConfig().Deserialize(TableBytes.File(rows));
 

@@ -33,6 +33,7 @@ public sealed class GameWindowsTests : PlayTest
         { UIWindowId.UI_PLAY_WINDOW, typeof(UIPlayWindow), WindowLayer.Bottom },
         { UIWindowId.UI_COMPLETE_WINDOW, typeof(UICompleteWindow), WindowLayer.Bottom },
         { UIWindowId.UI_GUIDE_WINDOW, typeof(UIGuideWindow), WindowLayer.Guide },
+        { UIWindowId.UI_ENDLESSGIFTBAG_WINDOW, typeof(UIEndlessGiftBagWindow), WindowLayer.Middle },
     };
 
     [Theory]

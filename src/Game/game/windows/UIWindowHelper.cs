@@ -13,6 +13,7 @@ public static class UIWindowHelper
         RegisterUIModule(UIWindowId.UI_PLAY_WINDOW, new UIPlayWindow());
         RegisterUIModule(UIWindowId.UI_COMPLETE_WINDOW, new UICompleteWindow());
         RegisterUIModule(UIWindowId.UI_GUIDE_WINDOW, new UIGuideWindow());
+        RegisterUIModule(UIWindowId.UI_ENDLESSGIFTBAG_WINDOW, new UIEndlessGiftBagWindow());
     }
 
     /// <summary>Registers one window under its own id; a second registration of an id is refused.</summary>

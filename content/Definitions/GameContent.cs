@@ -22,6 +22,8 @@ public static class GameContent
         if (MainSceneAtlas.Atlas.Sprites.Count > 0)
             catalog.Atlases.Add(MainSceneAtlas.Atlas);
         catalog.Atlases.AddRange(EffectTextures.All);
+        catalog.Atlases.Add(LiveOps2Atlas.PassCheck);
+        catalog.Atlases.Add(LiveOps2Atlas.GiftBag);
         catalog.Templates.Add(UiLoading.Create());
         catalog.Templates.Add(UiHome.Create());
         catalog.Templates.Add(UiPlay.Create());
@@ -30,6 +32,7 @@ public static class GameContent
         catalog.Templates.Add(UiFail.Create());
         catalog.Templates.Add(UiUnlockNewElement.Create());
         catalog.Templates.AddRange(GamePlayTemplates.All());
+        catalog.Templates.AddRange(UiEndlessGiftBag.All());
         catalog.Templates.AddRange(EffectTemplates.All());
         catalog.Scenes.Add(StartScene.Create());
         catalog.Scenes.Add(GameScene.Create());

@@ -19,6 +19,9 @@ public static class UiEndlessGiftBag
 
     private const string Tips = "root/img_tips/img_tips_root/";
 
+    // Where the strip's origin stands below the top edge, so its cards (y 365, scaled) sit under the top bar.
+    private const float StripTop = -(410 + 365 * StripScale);
+
     public static readonly BoundPath[] Bound = BoundPaths().ToArray();
 
     private static IEnumerable<BoundPath> BoundPaths()
@@ -102,7 +105,8 @@ public static class UiEndlessGiftBag
             });
             root.Add("img_reward", r =>
             {
-                r.At(0.5f, 0.5f, 0, 150, 10, 10);
+                // The cards stand at y 365 of the strip: about 420 units below the top edge.
+                r.At(0.5f, 1, 0, StripTop, 10, 10);
                 r.LocalScale = new Vector3(StripScale, StripScale, 1);
             });
             root.Add("img_function", f =>
@@ -165,7 +169,7 @@ public static class UiEndlessGiftBag
             });
             root.Add("img_tips", t =>
             {
-                t.At(0.5f, 0.5f, 0, 150, 10, 10);
+                t.At(0.5f, 1, 0, StripTop, 10, 10);
                 t.LocalScale = new Vector3(StripScale, StripScale, 1);
                 t.Add("img_tips_root", b =>
                 {
@@ -200,15 +204,14 @@ public static class UiEndlessGiftBag
         card.Add("img_icon", i => i.At(0.5f, 0.5f, 0, 25, 100, 100).Image(IconAtlas.Sprite(IconAtlas.Unknown), Color.White));
         card.Add("txt_num", t =>
         {
-            t.At(0.5f, 0, 0, 40, 190, 60);
-            t.Label("1", UiKit.Font, 46, Color.White);
-            t.Outline(new Color32(140, 70, 20, 255), 3f);
+            t.At(0.5f, 0, 0, 44, 150, 60);
+            t.Label("1", UiKit.Font, 46, UiKit.Brown);
         });
-        card.Add("img_get", g => g.At(1, 1, -30, -30, 72, 72).Image(LiveOps2Atlas.Bag("eg_tick"), Color.White));
-        card.Add("img_lock", l => l.At(1, 1, -30, -30, 64, 64).Image(LiveOps2Atlas.Bag("eg_lock"), Color.White));
+        card.Add("img_get", g => g.At(1, 1, -36, -36, 60, 60).Image(LiveOps2Atlas.Bag("eg_tick"), Color.White));
+        card.Add("img_lock", l => l.At(1, 1, -36, -36, 56, 56).Image(LiveOps2Atlas.Bag("eg_lock"), Color.White));
         card.Add("btn_tips", b =>
         {
-            b.At(0, 1, 30, -30, 64, 64);
+            b.At(0, 1, 36, -36, 56, 56);
             var image = b.Image(LiveOps2Atlas.Bag("eg_info"), Color.White, hitTarget: true);
             b.Component("Button").Set("targetGraphic", image);
             b.GameComponent(UiKit.PressSinkType);

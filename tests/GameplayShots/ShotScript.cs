@@ -79,6 +79,13 @@ public sealed class ShotScript
             Global.AddEventListener(EventName.CollectStars, _ => _stars++);
             BuildBoard();
             await Wait(0.5f);
+            if (_only == "liveops")
+            {
+                await new LiveOpsShots(Shot, _suffix).Run();
+                Done = true;
+                App.Quit();
+                return;
+            }
             if (_only == "windows")
             {
                 await new WindowShots(Shot, _suffix).Run();

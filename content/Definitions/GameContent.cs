@@ -33,6 +33,7 @@ public static class GameContent
         catalog.Templates.Add(UiUnlockNewElement.Create());
         catalog.Templates.AddRange(GamePlayTemplates.All());
         catalog.Templates.AddRange(UiEndlessGiftBag.All());
+        catalog.Templates.AddRange(UiPassCheck.All());
         catalog.Templates.AddRange(EffectTemplates.All());
         catalog.Scenes.Add(StartScene.Create());
         catalog.Scenes.Add(GameScene.Create());

@@ -23,12 +23,14 @@ public static class LiveOps2Atlas
 
     private static IEnumerable<SpriteDefinition> PassSprites()
     {
-        yield return new SpriteDefinition("pass_levelgray", 96, 96, (c, r) => LevelBadge(c, r, Rgb(0xD9D6E3), Rgb(0x9C97AE), Rgb(0x6B6680)));
-        yield return new SpriteDefinition("pass_level_green", 96, 96, (c, r) => LevelBadge(c, r, Rgb(0x9CF07A), Rgb(0x3BB84A), Rgb(0x1F7A2E)));
-        yield return new SpriteDefinition("pass_level_yellow", 96, 96, (c, r) => LevelBadge(c, r, Rgb(0xFFE680), Rgb(0xF2A51F), Rgb(0xA8650F)));
+        yield return new SpriteDefinition("pass_levelgray", 96, 96, (c, r) => Badge(c, r, Rgb(0xD9D6E3), Rgb(0x9C97AE), Rgb(0x6B6680)));
+        yield return new SpriteDefinition("pass_level_green", 96, 96, (c, r) => Badge(c, r, Rgb(0x9CF07A), Rgb(0x3BB84A), Rgb(0x1F7A2E)));
+        yield return new SpriteDefinition("pass_level_yellow", 96, 96, (c, r) => Badge(c, r, Rgb(0xFFE680), Rgb(0xF2A51F), Rgb(0xA8650F)));
+        yield return new SpriteDefinition("pc_help", 64, 64, Info);
+        yield return new SpriteDefinition("pc_white_star", 64, 64, (c, r) => { using var s = Star(Inset(r, 6)); using var p = Fill(SKColors.White); c.DrawPath(s, p); });
         yield return new SpriteDefinition("pc_col_free", 96, 96, (c, r) => Column(c, r, Rgb(0xF4EEFF), Rgb(0xE4D8FA), Rgb(0xB9A5E3)), PlateBorder);
         yield return new SpriteDefinition("pc_col_paid", 96, 96, (c, r) => Column(c, r, Rgb(0xFFF1C2), Rgb(0xFFD56B), Rgb(0xD89A23)), PlateBorder);
-        yield return new SpriteDefinition("pc_header", 96, 96, (c, r) => Plate(c, r, 26, Rgb(0x9B74F2), Rgb(0x6A43C9), Rgb(0x4A2A96), Rgb(0x3A1F7A), 8), PlateBorder);
+        yield return new SpriteDefinition("pc_header", 200, 200, (c, r) => Plate(c, r, 44, Rgb(0x9B74F2), Rgb(0x6A43C9), Rgb(0x4A2A96), Rgb(0x3A1F7A), 10, 4), new Vector4(60, 60, 60, 60));
         yield return new SpriteDefinition("pc_frame", 160, 160, (c, r) => Frame(c, r, Rgb(0xFFFFFF), Rgb(0xEDE6FB), Rgb(0xA58AD8)), PlateBorder);
         yield return new SpriteDefinition("pc_frame_paid", 160, 160, (c, r) => Frame(c, r, Rgb(0xFFFBEA), Rgb(0xFFE9A8), Rgb(0xD2951F)), PlateBorder);
         yield return new SpriteDefinition("pc_glow", 160, 160, (c, r) =>
@@ -95,20 +97,16 @@ public static class LiveOps2Atlas
         yield return new SpriteDefinition("eg_tick", 72, 72, Tick);
         yield return new SpriteDefinition("eg_lock", 64, 64, Padlock);
         yield return new SpriteDefinition("eg_plus", 40, 40, Plus);
-        yield return new SpriteDefinition("eg_info", 64, 64, (c, r) =>
-        {
-            Badge(c, r, Rgb(0x7CCBFF), Rgb(0x2F7FE0), Rgb(0x1D4A94));
-            using var dot = Fill(SKColors.White);
-            c.DrawCircle(r.MidX, r.Top + r.Height * 0.3f, r.Width * 0.07f, dot);
-            c.DrawRoundRect(new SKRect(r.MidX - r.Width * 0.06f, r.Top + r.Height * 0.42f, r.MidX + r.Width * 0.06f, r.Top + r.Height * 0.74f), 3, 3, dot);
-        });
+        yield return new SpriteDefinition("eg_info", 64, 64, Info);
         yield return new SpriteDefinition("eg_badge", 96, 48, (c, r) => Plate(c, r, 22, Rgb(0xFF8A7E), Rgb(0xE0405E), Rgb(0xA82A44), Rgb(0x7A1830), 4, 3), new Vector4(24, 0, 24, 0));
     }
 
-    private static void LevelBadge(SKCanvas c, SKRect r, SKColor top, SKColor bottom, SKColor rim)
+    private static void Info(SKCanvas c, SKRect r)
     {
-        using var s = Star(Inset(r, 2), 0.72f, 0.3f);
-        Shape(c, s, top, bottom, rim, 4);
+        Badge(c, r, Rgb(0x7CCBFF), Rgb(0x2F7FE0), Rgb(0x1D4A94));
+        using var dot = Fill(SKColors.White);
+        c.DrawCircle(r.MidX, r.Top + r.Height * 0.3f, r.Width * 0.07f, dot);
+        c.DrawRoundRect(new SKRect(r.MidX - r.Width * 0.06f, r.Top + r.Height * 0.42f, r.MidX + r.Width * 0.06f, r.Top + r.Height * 0.74f), 3, 3, dot);
     }
 
     private static void Column(SKCanvas c, SKRect r, SKColor top, SKColor bottom, SKColor edge)

@@ -22,6 +22,8 @@ public sealed class LiveOpsShots(Func<string, Task> shot, string suffix)
         await LoadTables();
         DB.User.CurrentLevel = 12;
 
+        await Pass();
+
         var row = ActivityConfig.GetDefDic().Values.First(r => r.Name == ActivityManager.EndlessGiftBagName && !r.Discard);
         var bag = new AcEndlessGiftBag(row);
         bag.Refresh();
@@ -49,6 +51,37 @@ public sealed class LiveOpsShots(Func<string, Task> shot, string suffix)
         other.OnClickBtn();
         await Wait(0.6f);
         await shot("giftbag-minigame" + suffix + ".png");
+        Windows.CloseWindow(window);
+    }
+
+    // Pass level 6 with some experience towards 7: rows 1-5 claimed, row 6 to claim, the paid track not bought.
+    private async Task Pass()
+    {
+        var row = ActivityConfig.GetDefDic().Values.First(r => r.Name == ActivityManager.PassCheckName && !r.Discard);
+        var pass = new AcPassCheck(row);
+        pass.Refresh();
+        DB.Activity.PassCheckGuide = true;
+        pass.IncreaseProgress(7);
+        for (int id = 1; id <= 5; id++) AcPassCheck.Claim(id, false);
+        await Windows.OpenWindow(UIWindowId.UI_PASSCHECK_WINDOW, [pass]);
+        await Wait(2f);
+        await shot("pass-window" + suffix + ".png");
+        if (suffix.Length > 0) return;
+
+        var window = Windows.GetWindow<UIPassCheckWindow>(UIWindowId.UI_PASSCHECK_WINDOW)!;
+        var buy = new PassCheckBuyDialogView();
+        AlertDialogView.LaunchImmediate(buy, [PassAndGiftBagPurchases.PassProduct()]);
+        await Wait(0.8f);
+        await shot("pass-buy.png");
+        buy.DoCloseAlert();
+        await Wait(0.3f);
+
+        var rules = new PassCheckRuleDialogView();
+        AlertDialogView.LaunchImmediate(rules, [false]);
+        await Wait(0.8f);
+        await shot("pass-rules.png");
+        rules.DoCloseAlert();
+        await Wait(0.3f);
         Windows.CloseWindow(window);
     }
 

@@ -327,18 +327,16 @@ public static partial class CommonAtlas
         c.DrawPath(beam, p);
     }
 
-    // "NO ADS": the word AD in a rounded frame, struck through.
+    // "NO ADS" in two bold lines, filling the glyph square.
     private static void NoAds(SKCanvas c, SKRect r, SKColor ink)
     {
-        float w = r.Width, x = r.Left, y = r.Top;
-        var frame = new SKRect(x + w * 0.06f, y + w * 0.22f, x + w * 0.94f, y + w * 0.78f);
-        using (var p = Stroke(ink, w * 0.07f)) c.DrawRoundRect(frame, w * 0.12f, w * 0.12f, p);
+        float w = r.Width;
         using var face = SKTypeface.FromFile(Fonts.RoundedBold) ?? SKTypeface.Default;
-        using var font = new SKFont(face, w * 0.36f);
-        using (var p = Fill(ink)) c.DrawText("ADS", frame.MidX, frame.MidY + w * 0.13f, SKTextAlign.Center, font, p);
-        using var slash = Stroke(ink, w * 0.09f);
-        slash.StrokeCap = SKStrokeCap.Round;
-        c.DrawLine(x + w * 0.1f, y + w * 0.9f, x + w * 0.9f, y + w * 0.1f, slash);
+        using var small = new SKFont(face, w * 0.40f) { Embolden = true };
+        using var large = new SKFont(face, w * 0.44f) { Embolden = true };
+        using var p = Fill(ink);
+        c.DrawText("NO", r.MidX, r.Top + w * 0.42f, SKTextAlign.Center, small, p);
+        c.DrawText("ADS", r.MidX, r.Top + w * 0.88f, SKTextAlign.Center, large, p);
     }
 
     // The icon with a red-rimmed slash across it: switched off.

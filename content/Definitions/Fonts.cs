@@ -12,7 +12,7 @@ public static class Fonts
     /// Fallback for the Chinese captions.
     /// </summary>
     public static readonly FontDefinition Main = new("Fonts/Main.font", new[] { RoundedBold, DejaVuSans, DroidSansFallback },
-        PixelSize: 48, Padding: 3, Characters: Ascii + "★♥×•…%");
+        PixelSize: 48, Padding: 3, Characters: Ascii + "★♥×•…%–");
 
     private const string Ascii = " !\"#$%&'()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[\\]^_`abcdefghijklmnopqrstuvwxyz{|}~";
 

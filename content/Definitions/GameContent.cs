@@ -31,6 +31,15 @@ public static class GameContent
         catalog.Templates.Add(UiGuide.Create());
         catalog.Templates.Add(UiFail.Create());
         catalog.Templates.Add(UiUnlockNewElement.Create());
+        catalog.Templates.Add(UiGetReward.Create());
+        catalog.Templates.Add(UiRewardItem.Create());
+        catalog.Templates.Add(UiHomeIcon.Create());
+        catalog.Templates.Add(UiUnlockNewElementReveal.Create());
+        catalog.Templates.Add(UiTopBannerEx.Create());
+        catalog.Templates.Add(UiCoin.Create());
+        catalog.Templates.Add(UiStar.Create());
+        catalog.Templates.Add(UiPause.Create());
+        catalog.Templates.Add(UiSetting.Create());
         catalog.Templates.AddRange(GamePlayTemplates.All());
         catalog.Templates.AddRange(UiEndlessGiftBag.All());
         catalog.Templates.AddRange(UiPassCheck.All());

@@ -141,7 +141,7 @@ internal static class UiKit
     }
 
     /// <summary>A red count badge with a white number "<paramref name="textName"/>"; the node is the badge's size.</summary>
-    public static void CountBadge(Node node, string textName, string text, float size = 30)
+    public static void CountBadge(Node node, string textName, string text, float size = 34)
     {
         node.Image(CommonAtlas.Sprite("badge_count"), Color.White, ImageType.Sliced);
         node.Add(textName, t =>

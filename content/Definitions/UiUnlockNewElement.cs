@@ -1,18 +1,17 @@
-using System.Numerics;
 using Engine;
 
 namespace DoziZarevo.Content;
 
-/// <summary>"UI/uiUnlockNewElement.mold": the progress towards the next new ring kind, and Continue.</summary>
+/// <summary>"UI/uiUnlockNewElement.mold": the progress towards the next new ring kinds, a mystery ring over the bar.</summary>
 public static class UiUnlockNewElement
 {
     public const string Path = "UI/uiUnlockNewElement.mold";
 
     public static readonly BoundPath[] Bound =
     {
+        new("Root/Content/img_bg", "Image"),
         new("Root/Content/img_bg/img_pro", "Image"),
         new("Root/Content/img_bg/txt_pro", "Label"),
-        new("Root/Content/ButtonContinue", "Button"),
     };
 
     public static TemplateDefinition Create()
@@ -24,22 +23,18 @@ public static class UiUnlockNewElement
             UiKit.Dim(r);
             r.Add("Content", c =>
             {
-                c.At(0.5f, 0.5f, 0, 20, 600, 560);
-                c.Add("Back", b => b.Stretch().Image(CommonAtlas.Sprite("panel"), Color.White, ImageType.Sliced));
-                c.Add("Title", t =>
+                c.At(0.5f, 0.5f, 0, 0, 620, 560);
+                UiKit.Panel(c);
+                c.Add("uiTitle", t => UiKit.Ribbon(t.At(0.5f, 1, 0, -4, 620, 128), "blue", "NEW RINGS SOON", 48));
+                c.Add("Mystery", m =>
                 {
-                    t.At(0.5f, 1, 0, -30, 600, 100);
-                    UiKit.Heading(t, "New Rings Ahead", 56);
-                });
-                c.Add("Icon", i =>
-                {
-                    i.At(0.5f, 0.5f, 0, 90, 200, 150).Image(CommonAtlas.Sprite("glow"), new Color(0.75f, 0.6f, 1f, 0.6f));
-                    i.Add("Chest", ch => ch.At(0.5f, 0.5f, 0, 0, 130, 130).Image(IconAtlas.Sprite("icon_giftbag"), Color.White));
-                });
-                c.Add("Caption", t =>
-                {
-                    t.At(0.5f, 0.5f, 0, -20, 520, 60);
-                    UiKit.Caption(t, "Win more levels to meet a new ring!", 34);
+                    m.At(0.5f, 0.5f, 0, 70, 220, 220).Image(MainSceneAtlas.Sprite("ring_mystery"), Color.White);
+                    m.Add("Mark", q =>
+                    {
+                        q.Stretch(0, 8, 0, 0);
+                        q.Label("?", UiKit.Font, 96, Color.White);
+                        q.Outline(UiKit.PurpleOutline, 4f);
+                    });
                 });
                 c.Add("img_bg", b =>
                 {
@@ -48,14 +43,14 @@ public static class UiUnlockNewElement
                     b.Add("txt_pro", t =>
                     {
                         t.Stretch(0, 2, 0, 0);
-                        t.Label("3/5", UiKit.Font, 38, Color.White);
+                        t.Label("3/5", UiKit.Font, 40, Color.White);
                         t.Outline(UiKit.PurpleOutline, 3f);
                     });
                 });
-                c.Add("ButtonContinue", b =>
+                c.Add("Caption", t =>
                 {
-                    b.At(0.5f, 0, 0, 90, 340, 120);
-                    UiKit.Button(b, "btn_green", "Continue", 52, UiKit.GreenOutline);
+                    t.At(0.5f, 0.5f, 0, -190, 540, 60);
+                    UiKit.Caption(t, "Win more levels to meet new rings!", 34);
                 });
             });
         });

@@ -79,6 +79,28 @@ public sealed class ShotScript
             Global.AddEventListener(EventName.CollectStars, _ => _stars++);
             BuildBoard();
             await Wait(0.5f);
+            if (_only == "home")
+            {
+                var home = new HomeShots(Shot, _suffix);
+                await home.Run();
+                Done = home.ToastGone;
+                App.Quit();
+                return;
+            }
+            if (_only == "result-windows")
+            {
+                await new ResultWindowShots(Shot, _suffix).Run();
+                Done = true;
+                App.Quit();
+                return;
+            }
+            if (_only == "base")
+            {
+                await new BaseShots(Shot, _suffix).Run();
+                Done = true;
+                App.Quit();
+                return;
+            }
             if (_only == "liveops")
             {
                 await new LiveOpsShots(Shot, _suffix).Run();

@@ -56,9 +56,10 @@ public sealed class WindowShots(Func<string, Task> shot, string suffix)
 
         var unlock = new UnlockNewElementDialogView();
         AlertDialogView.LaunchImmediate(unlock, new object?[] { new UnlockNewInfo(2, 4, 0f, 0.6f, false, 3, 5) });
-        await Wait(1f);
+        await Wait(0.45f);
         await shot("window-unlock" + suffix + ".png");
-        unlock.Continue();
+        // The progress closes by itself and opens the complete window.
+        await Wait(0.6f);
 
         await Settle();
         await shot("window-complete" + suffix + ".png");

@@ -76,6 +76,13 @@ public sealed class UIEndlessGiftBagWindowTests : PlayTest
         Click(window, "root/img_function/btn_get");
         Click(window, "root/img_function/btn_get");
         S.Wait(0.6f);
+        // Granted at the tap; the strip waits for the reward window to close.
+        Assert.Equal(100, DB.Bag.Value(10001));
+        Assert.Equal(2, AcEndlessGiftBag.CurrentIndex);
+        Assert.Equal([1, 2, 3, 4], window.Cards.Keys.Order());
+        var reward = WindowManager.Instance.GetWindow<UIGetRewardWindow>(UIWindowId.UI_GETREWARD_WINDOW)!;
+        Run(reward.OnClickClose);
+        S.Wait(0.6f);
 
         Assert.Equal(100, DB.Bag.Value(10001));
         Assert.Equal(2, AcEndlessGiftBag.CurrentIndex);
@@ -84,8 +91,7 @@ public sealed class UIEndlessGiftBagWindowTests : PlayTest
         Assert.Equal([1, 2, 3, 4, 5], window.Cards.Keys.Order());
         Assert.True(window.Cards[1].ShowsGet);
         Assert.True(window.Find("root/top/btn_close")!.ActiveSelf);
-        // The reward window is not registered on this stage: its opening is the only error.
-        Assert.All(S.Host.Errors, e => Assert.Contains("windowId:9", e.Message, StringComparison.Ordinal));
+        NoErrors();
     }
 
     [Fact]

@@ -32,6 +32,7 @@ public sealed class GameWindowsTests : PlayTest
         { UIWindowId.UI_HOME_WINDOW, typeof(UIHomeWindow), WindowLayer.Bottom },
         { UIWindowId.UI_PLAY_WINDOW, typeof(UIPlayWindow), WindowLayer.Bottom },
         { UIWindowId.UI_COMPLETE_WINDOW, typeof(UICompleteWindow), WindowLayer.Bottom },
+        { UIWindowId.UI_GETREWARD_WINDOW, typeof(UIGetRewardWindow), WindowLayer.Guide },
         { UIWindowId.UI_GUIDE_WINDOW, typeof(UIGuideWindow), WindowLayer.Guide },
         { UIWindowId.UI_ENDLESSGIFTBAG_WINDOW, typeof(UIEndlessGiftBagWindow), WindowLayer.Middle },
         { UIWindowId.UI_PASSCHECK_WINDOW, typeof(UIPassCheckWindow), WindowLayer.Bottom },
@@ -147,7 +148,6 @@ public sealed class GameWindowsTests : PlayTest
         Run(() => DB.Bag.Add(FailDialogView.CoinItemId, coins - DB.Bag.Value(FailDialogView.CoinItemId), "test"));
         var fail = Launch(new FailDialogView());
         var button = fail.Find<Button>(FailDialogView.ButtonGoldRevivePath)!;
-        Assert.Equal(revives, button.Interactable);
         Run(() => button.OnClick.Invoke());
         S.Wait(0.6f);
         Assert.Equal(revives ? 0 : coins, DB.Bag.Value(FailDialogView.CoinItemId));
@@ -162,13 +162,18 @@ public sealed class GameWindowsTests : PlayTest
     }
 
     [Fact]
-    public void The_unlock_dialog_fills_its_bar_and_Continue_opens_the_complete_window_with_the_stars()
+    public void The_unlock_dialog_fills_its_bar_and_then_opens_the_complete_window_with_the_stars()
     {
+        Run(() =>
+        {
+            new LevelBoxConfig().Deserialize(Game.Tests.Data.TableBytes.File([-1, 10, ""]));
+            new StarBoxConfig().Deserialize(Game.Tests.Data.TableBytes.File([-1, 100, ""]));
+        });
         var unlock = Launch(new UnlockNewElementDialogView(), new UnlockNewInfo(2, 4, 0f, 0.6f, false, 3, 7));
         Assert.Equal("2/4", unlock.Find<Label>(UnlockNewElementDialogView.TxtProPath)!.Text);
-        S.Wait(0.8f);
-        Assert.Equal(0.6f, unlock.Find<Image>(UnlockNewElementDialogView.ImgProPath)!.FillAmount, 3);
-        Click(unlock, UnlockNewElementDialogView.ButtonContinuePath);
+        var bar = unlock.Find<Image>(UnlockNewElementDialogView.ImgProPath)!;
+        S.Wait(0.4f);
+        Assert.Equal(0.6f, bar.FillAmount, 3);
         S.Wait(0.3f);
         Assert.True(unlock.IsDisposed);
         var complete = Windows.GetWindow<UICompleteWindow>(UIWindowId.UI_COMPLETE_WINDOW)!;

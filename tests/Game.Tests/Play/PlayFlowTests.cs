@@ -31,7 +31,7 @@ public sealed class PlayFlowTests
                 "play shown", "play ClearCombo", "banner on"],
             "level 1, input on, pause off, play window held" },
         { "playing", EventName.GameFail,
-            ["play ClearCombo", "track level_fail", "load UI/uiFail.mold", "load Sound/AU_GameEnd.ogg"],
+            ["play ClearCombo", "track level_fail", "load UI/uiFail.mold", "load UI/uiTopBannerEx.mold", "load Sound/AU_GameEnd.ogg"],
             "level 1, input off, pause on, play window held" },
         // The advance comes after the victory report, and the won level 1 leads towards the unlock at 5.
         { "playing", EventName.GameComplete,

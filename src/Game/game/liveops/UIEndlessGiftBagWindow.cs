@@ -349,9 +349,13 @@ public partial class UIEndlessGiftBagWindow : UIWindowBase
         }
     }
 
-    // The reward window runs the callback when the player closes it. This is the one place that hands it over;
-    // while the reward window offers no callback the window moves on at once, so the chain never waits on it.
-    private static void SetRewardCallBack(Action callback) => callback();
+    // The reward window runs the callback when the player closes it. Without a reward window the window moves on
+    // at once, so the chain never waits on a window that cannot open.
+    private static void SetRewardCallBack(Action callback)
+    {
+        if (WindowManager.Instance.GetWindow<UIGetRewardWindow>(ConstantHelper.RewardWindowId) is { } reward) reward.SetCallBack(callback);
+        else callback();
+    }
 
     /// <summary>Slides the strip one bag to the left: the leftmost card leaves, the next coming bag enters.</summary>
     public async Task EnterNextGiftBag()

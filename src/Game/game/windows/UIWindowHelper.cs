@@ -12,6 +12,7 @@ public static class UIWindowHelper
         RegisterUIModule(UIWindowId.UI_HOME_WINDOW, new UIHomeWindow());
         RegisterUIModule(UIWindowId.UI_PLAY_WINDOW, new UIPlayWindow());
         RegisterUIModule(UIWindowId.UI_COMPLETE_WINDOW, new UICompleteWindow());
+        RegisterUIModule(UIWindowId.UI_GETREWARD_WINDOW, new UIGetRewardWindow());
         RegisterUIModule(UIWindowId.UI_GUIDE_WINDOW, new UIGuideWindow());
         RegisterUIModule(UIWindowId.UI_ENDLESSGIFTBAG_WINDOW, new UIEndlessGiftBagWindow());
         RegisterUIModule(UIWindowId.UI_PASSCHECK_WINDOW, new UIPassCheckWindow());

@@ -1,0 +1,6 @@
+namespace DoziZarevo.Game;
+
+/// <summary>A banner window kept for its name; it has no behaviour and nothing makes it.</summary>
+public sealed class UITopBannerWindow
+{
+}

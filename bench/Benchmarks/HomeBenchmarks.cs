@@ -146,5 +146,17 @@ public class HomeBenchmarks
         public override float GetRemainingTime() => _time -= 1f / 60f;
 
         public override bool CanGetReward() => reward;
+
+        public override void Reset()
+        {
+        }
+
+        public override void Refresh() => _isOpen = true;
+
+        public override void OpenAc()
+        {
+        }
+
+        public override bool CanPush() => false;
     }
 }

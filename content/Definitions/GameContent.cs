@@ -22,6 +22,7 @@ public static class GameContent
         if (MainSceneAtlas.Atlas.Sprites.Count > 0)
             catalog.Atlases.Add(MainSceneAtlas.Atlas);
         catalog.Atlases.AddRange(EffectTextures.All);
+        catalog.Atlases.Add(LiveOpsAtlas.Atlas);
         catalog.Atlases.Add(LiveOps2Atlas.PassCheck);
         catalog.Atlases.Add(LiveOps2Atlas.GiftBag);
         catalog.Templates.Add(UiLoading.Create());
@@ -31,6 +32,10 @@ public static class GameContent
         catalog.Templates.Add(UiGuide.Create());
         catalog.Templates.Add(UiFail.Create());
         catalog.Templates.Add(UiUnlockNewElement.Create());
+        catalog.Templates.AddRange(UiShop.All());
+        catalog.Templates.AddRange(UiStoreProps.All());
+        catalog.Templates.AddRange(UiLevelBundle.All());
+        catalog.Templates.AddRange(UiLimitBundle.All());
         catalog.Templates.Add(UiGetReward.Create());
         catalog.Templates.Add(UiRewardItem.Create());
         catalog.Templates.Add(UiHomeIcon.Create());

@@ -331,6 +331,26 @@ public sealed class TableContentTests : BuiltTreeTest
         text.Length > 0 && text.All(char.IsAsciiDigit) && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v >= min && v <= max ? v : -1;
 
     [Fact]
+    public void Every_listed_store_row_names_a_built_card_and_the_desktop_store_charges_the_table_price()
+    {
+        Assert.True(_loaded);
+        var templates = DoziZarevo.Content.GameContent.Create().Templates.Select(t => t.Path).ToHashSet(StringComparer.Ordinal);
+        using var prices = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Builds.First.BuiltInDir, "desktop-store.json")));
+        foreach (var s in StoreConfig.GetDefDic().Values)
+        {
+            if (s.Type is 1 or 2 or 3 or 7 or 99)
+                Check(UIStoreProduct.IsSafeLayoutName(s.Resource) && templates.Contains(AssetPathUtils.GetUIMold(s.Resource)),
+                    $"Store {s.ID} names the card '{s.Resource}', which the build does not hold");
+            var id = s.ID.ToString(CultureInfo.InvariantCulture);
+            Check(prices.RootElement.TryGetProperty(id, out var row) && Math.Abs(row.GetProperty("price").GetDouble() - s.Price) < 0.001,
+                $"the desktop store does not charge Store {s.ID}'s price {s.Price}");
+        }
+        foreach (var row in LevelBundleConfig.GetDefDic().Values)
+            Check(LiveOpsRewards.TryRead(row.Rewards, out var items) && items.Count > 0, $"LevelBundle {row.ID} grants nothing");
+        NoProblems();
+    }
+
+    [Fact]
     public void The_ring_kinds_cover_four_classes_over_the_five_ring_bodies_each_with_a_colour_of_its_own()
     {
         var kinds = TypeConfig.GetDefDic().Values.ToList();

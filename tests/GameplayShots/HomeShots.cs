@@ -71,5 +71,17 @@ public sealed class HomeShots(Func<string, Task> shot, string suffix)
         public override float GetRemainingTime() => time;
 
         public override bool CanGetReward() => reward;
+
+        public override void Reset()
+        {
+        }
+
+        public override void Refresh() => _isOpen = true;
+
+        public override void OpenAc()
+        {
+        }
+
+        public override bool CanPush() => false;
     }
 }

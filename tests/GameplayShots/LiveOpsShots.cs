@@ -2,13 +2,12 @@ using DoziZarevo.Framework;
 using DoziZarevo.Game;
 using DoziZarevo.TestStandIns;
 using Engine;
-using GameInit.Framework;
 
 namespace GameplayShots;
 
 /// <summary>
-/// The live operations' windows on the built tables, each saved once it has settled: the gift-bag window with bag 4
-/// current and its game won (Buy with the price), and a bag whose game is on with two rings in the tray.
+/// The sellers over the game's windows, each saved once it has settled: the shop from home, the props store over
+/// the play window, the bought growth fund at level 12 and two live limited offers. The tables are the built ones.
 /// </summary>
 public sealed class LiveOpsShots(Func<string, Task> shot, string suffix)
 {
@@ -19,83 +18,53 @@ public sealed class LiveOpsShots(Func<string, Task> shot, string suffix)
         UiRootStandIn.Create();
         Windows.Init();
         UIWindowHelper.Init();
-        await LoadTables();
-        DB.User.CurrentLevel = 12;
-
-        await Pass();
-
-        var row = ActivityConfig.GetDefDic().Values.First(r => r.Name == ActivityManager.EndlessGiftBagName && !r.Discard);
-        var bag = new AcEndlessGiftBag(row);
-        bag.Refresh();
-
-        // Bag 4: three bags claimed, its game won, so it is to be bought.
-        DB.Activity.EndlessGiftBagCurGiftIndex = 4;
-        DB.Activity.EndlessGiftBagNeedGame = false;
-        DB.Activity.EndlessGiftBagIsBuy = true;
-        await Windows.OpenWindow(UIWindowId.UI_ENDLESSGIFTBAG_WINDOW, [bag]);
-        await Wait(0.8f);
-        await shot("giftbag-window" + suffix + ".png");
-
-        // Bag 2 still needs its game: two rings of two kinds in the tray.
-        DB.Activity.EndlessGiftBagCurGiftIndex = 2;
-        DB.Activity.EndlessGiftBagNeedGame = true;
-        DB.Activity.EndlessGiftBagIsBuy = false;
-        GlobalRandom.Seed(11);
-        await Windows.OpenWindow(UIWindowId.UI_ENDLESSGIFTBAG_WINDOW, [bag]);
-        await Wait(0.8f);
-        var window = Windows.GetWindow<UIEndlessGiftBagWindow>(UIWindowId.UI_ENDLESSGIFTBAG_WINDOW)!;
-        var board = window.Board.ToList();
-        var first = board[0];
-        var other = board.First(c => c.Type != first.Type);
-        first.OnClickBtn();
-        other.OnClickBtn();
-        await Wait(0.6f);
-        await shot("giftbag-minigame" + suffix + ".png");
-        Windows.CloseWindow(window);
-    }
-
-    // Pass level 6 with some experience towards 7: rows 1-5 claimed, row 6 to claim, the paid track not bought.
-    private async Task Pass()
-    {
-        var row = ActivityConfig.GetDefDic().Values.First(r => r.Name == ActivityManager.PassCheckName && !r.Discard);
-        var pass = new AcPassCheck(row);
-        pass.Refresh();
-        DB.Activity.PassCheckGuide = true;
-        pass.IncreaseProgress(7);
-        for (int id = 1; id <= 5; id++) AcPassCheck.Claim(id, false);
-        await Windows.OpenWindow(UIWindowId.UI_PASSCHECK_WINDOW, [pass]);
-        await Wait(2f);
-        await shot("pass-window" + suffix + ".png");
-        if (suffix.Length > 0) return;
-
-        var window = Windows.GetWindow<UIPassCheckWindow>(UIWindowId.UI_PASSCHECK_WINDOW)!;
-        var buy = new PassCheckBuyDialogView();
-        AlertDialogView.LaunchImmediate(buy, [PassAndGiftBagPurchases.PassProduct()]);
-        await Wait(0.8f);
-        await shot("pass-buy.png");
-        buy.DoCloseAlert();
-        await Wait(0.3f);
-
-        var rules = new PassCheckRuleDialogView();
-        AlertDialogView.LaunchImmediate(rules, [false]);
-        await Wait(0.8f);
-        await shot("pass-rules.png");
-        rules.DoCloseAlert();
-        await Wait(0.3f);
-        Windows.CloseWindow(window);
-    }
-
-    private static async Task LoadTables()
-    {
-        foreach (var (name, config) in new (string, BaseConfig)[]
+        foreach (var (name, table) in new (string, BaseConfig)[]
                  {
-                     ("Activity", new ActivityConfig()), ("LuckyBonusActivity", new LuckyBonusActivityConfig()),
-                     ("CirclePassActivity", new CirclePassActivityConfig()), ("Store", new StoreConfig()), ("Item", new ItemConfig()),
+                     ("Constant", new ConstantConfig()), ("Store", new StoreConfig()), ("Item", new ItemConfig()),
+                     ("LevelBundle", new LevelBundleConfig()), ("Activity", new ActivityConfig()),
                  })
         {
-            var text = await ResourceManager.LoadAssetAsync<TextAsset>(ResPathUtils.GetConfigPath(name, "0"));
-            if (text == null || !config.Deserialize(text.Bytes)) throw new InvalidOperationException("the table " + name + " does not load");
+            var asset = await GameInit.Framework.ResourceManager.LoadAssetAsync<TextAsset>(GameInit.Framework.ResPathUtils.GetConfigPath(name, "0"));
+            if (asset == null || !table.Deserialize(asset.Bytes)) throw new InvalidOperationException("no " + name + " table");
         }
+        DB.Bag.Add(10001, 2450, "shots");
+        DB.User.CurrentLevel = 12;
+
+        await Windows.OpenWindow(UIWindowId.UI_HOME_WINDOW, Array.Empty<object?>());
+        await Wait(0.4f);
+        var shop = new ShopDialogView();
+        AlertDialogView.LaunchImmediate(shop, ["dialog"]);
+        await Wait(0.8f);
+        await shot("shop" + suffix + ".png");
+        shop.DoCloseAlert();
+        if (suffix.Length > 0) return;
+
+        await Windows.OpenWindow(UIWindowId.UI_PLAY_WINDOW, Array.Empty<object?>());
+        await Wait(0.4f);
+        DB.User.SetFreeItem(10003, 2);
+        var props = new StorePropsDialogView();
+        AlertDialogView.LaunchImmediate(props, [10003]);
+        await Wait(0.8f);
+        await shot("props-store.png");
+        props.DoCloseAlert();
+
+        DB.Purchase.Add(GrowthFund.StoreId);
+        DB.Activity.ReceiveLevelBundle(1);
+        DB.Activity.ReceiveLevelBundle(2);
+        var fund = new LevelBundleDialogView();
+        AlertDialogView.LaunchImmediate(fund, null);
+        await Wait(0.8f);
+        await shot("growth-fund.png");
+        fund.DoCloseAlert();
+
+        var now = WallClock.UtcNow;
+        DB.Purchase.SetLimitProducts(50102, now.AddMinutes(45).Ticks);
+        DB.Purchase.SetLimitProducts(50201, now.AddHours(20).Ticks);
+        var offers = new LimitBundleDialogView();
+        AlertDialogView.LaunchImmediate(offers, null);
+        await Wait(1f);
+        await shot("limited-bundle.png");
+        offers.DoCloseAlert();
     }
 
     private static async Task Wait(float seconds)

@@ -94,6 +94,13 @@ public sealed class ShotScript
                 App.Quit();
                 return;
             }
+            if (_only == "liveops")
+            {
+                await new LiveOpsShots(Shot, _suffix).Run();
+                Done = true;
+                App.Quit();
+                return;
+            }
             if (_only == "base")
             {
                 await new BaseShots(Shot, _suffix).Run();
@@ -101,9 +108,9 @@ public sealed class ShotScript
                 App.Quit();
                 return;
             }
-            if (_only == "liveops")
+            if (_only == "pass-giftbag")
             {
-                await new LiveOpsShots(Shot, _suffix).Run();
+                await new PassAndGiftBagShots(Shot, _suffix).Run();
                 Done = true;
                 App.Quit();
                 return;

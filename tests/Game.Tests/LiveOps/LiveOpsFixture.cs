@@ -11,9 +11,9 @@ namespace Game.Tests.LiveOps;
 /// </summary>
 internal sealed class LiveOpsFixture : IDisposable
 {
-    public LiveOpsFixture()
+    public LiveOpsFixture(Engine.IPrefsStore? store = null)
     {
-        Data = new PlayerDataHost();
+        Data = new PlayerDataHost(store);
         DB.Init();
     }
 

@@ -1,24 +1,30 @@
+using DoziZarevo.Framework;
 using DoziZarevo.Game;
-using Engine;
+using Game.Tests.LiveOps;
 using Xunit;
 
 namespace Game.Tests.Windows;
 
-public sealed class StoreDialogsTests : WindowsStage
+public sealed class StoreDialogsTests : LiveOpsDialogStage
 {
     [Fact]
-    public void Each_store_call_is_seen_once_and_only_warns()
+    public void Each_store_call_is_seen_once_and_opens_its_dialog_over_the_last()
     {
         var calls = new List<(string, object)>();
         StoreDialogs.Opened += (call, arg) => calls.Add((call, arg));
-        Run(() =>
+        var opened = new List<Type>();
+        foreach (var open in new Action[]
+                 {
+                     () => StoreDialogs.OpenShop("dialog"), () => StoreDialogs.OpenPropsStore(10003), () => StoreDialogs.OpenPropsStoreExtend(10004),
+                 })
         {
-            StoreDialogs.OpenShop("dialog");
-            StoreDialogs.OpenPropsStore(20003);
-            StoreDialogs.OpenPropsStoreExtend(20004);
-        });
-        Assert.Equal(new (string, object)[] { ("OpenShop", "dialog"), ("OpenPropsStore", 20003), ("OpenPropsStoreExtend", 20004) }, calls);
-        Assert.Equal(3, Lines(LogLevel.Warning).Count(l => l.Contains("not available yet", StringComparison.Ordinal)));
+            Run(open);
+            Wait(0.5f);
+            opened.Add(AlertDialogView.Current!.GetType());
+        }
+        Assert.Equal(new (string, object)[] { ("OpenShop", "dialog"), ("OpenPropsStore", 10003), ("OpenPropsStoreExtend", 10004) }, calls);
+        Assert.Equal([typeof(ShopDialogView), typeof(StorePropsDialogView), typeof(StorePropsExtendDialogView)], opened);
+        Assert.Equal(2, AlertDialogView.Queued.Length);
         Assert.Empty(Host.Errors);
     }
 }

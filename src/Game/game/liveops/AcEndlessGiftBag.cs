@@ -185,11 +185,11 @@ public class AcEndlessGiftBag : Ac
         if (data.EndlessGiftBagCurGiftIndex != k || data.EndlessGiftBagIsBuy || data.EndlessGiftBagNeedGame) return null;
         var row = LuckyBonusActivityConfig.Get(k);
         if (row == null) return null;
-        if (!LiveOpsRewards.TryRead(row.Rewards, $"LuckyBonusActivity row {k} Rewards", out var items)) return null;
+        if (!RewardTexts.TryRead(row.Rewards, $"LuckyBonusActivity row {k} Rewards", out var items)) return null;
         Prefs.Batch(() =>
         {
             Advance(k);
-            LiveOpsRewards.AddToBag(items, RewardSource);
+            RewardTexts.AddToBag(items, RewardSource);
         });
         return items;
     }
@@ -209,11 +209,11 @@ public class AcEndlessGiftBag : Ac
             return;
         }
         var missing = new OrderedDictionary<int, int>();
-        if (LiveOpsRewards.TryRead(row.Rewards, $"LuckyBonusActivity row {k} Rewards", out var rewards))
+        if (RewardTexts.TryRead(row.Rewards, $"LuckyBonusActivity row {k} Rewards", out var rewards))
         {
             var granted = new OrderedDictionary<int, int>();
             if (!string.IsNullOrWhiteSpace(store.Items))
-                LiveOpsRewards.TryRead(store.Items, $"Store row {store.ID} Items", out granted);
+                RewardTexts.TryRead(store.Items, $"Store row {store.ID} Items", out granted);
             foreach (var (item, count) in rewards)
             {
                 int lack = count - granted.GetValueOrDefault(item);
@@ -223,6 +223,6 @@ public class AcEndlessGiftBag : Ac
         if (missing.Count > 0)
             Logger.LogError($"AcEndlessGiftBag => Store row {store.ID} Items \"{store.Items}\" differ from gift bag {k} Rewards \"{row.Rewards}\"; the missing items are added");
         Advance(k);
-        LiveOpsRewards.AddToBag(missing, RewardSource);
+        RewardTexts.AddToBag(missing, RewardSource);
     }
 }

@@ -187,10 +187,10 @@ public class AcPassCheck : Ac
             var row = CirclePassActivityConfig.Get(rowId);
             if (row == null)
             {
-                LiveOpsRewards.LogOnce("pass-gone|" + rowId, $"AcPassCheck.Reset() => the claimable {(paid ? "paid" : "free")} reward of row {rowId} is not carried over: the row is no longer in CirclePassActivity");
+                RewardTexts.LogOnce("pass-gone|" + rowId, $"AcPassCheck.Reset() => the claimable {(paid ? "paid" : "free")} reward of row {rowId} is not carried over: the row is no longer in CirclePassActivity");
                 continue;
             }
-            if (!LiveOpsRewards.TryRead(paid ? row.PaidReward : row.FreeReward, Where(row, paid), out var items)) continue;
+            if (!RewardTexts.TryRead(paid ? row.PaidReward : row.FreeReward, Where(row, paid), out var items)) continue;
             foreach (var (item, count) in items)
             {
                 into[item] = into.TryGetValue(item, out int before) ? before + count : count;
@@ -302,16 +302,16 @@ public class AcPassCheck : Ac
         var row = CirclePassActivityConfig.Get(rowId);
         if (row == null)
         {
-            LiveOpsRewards.LogOnce("pass-claim-gone|" + rowId, $"AcPassCheck.Claim() => row {rowId} is not in CirclePassActivity; nothing is claimed");
+            RewardTexts.LogOnce("pass-claim-gone|" + rowId, $"AcPassCheck.Claim() => row {rowId} is not in CirclePassActivity; nothing is claimed");
             return null;
         }
-        if (!LiveOpsRewards.TryRead(paid ? row.PaidReward : row.FreeReward, Where(row, paid), out var items)) return null;
+        if (!RewardTexts.TryRead(paid ? row.PaidReward : row.FreeReward, Where(row, paid), out var items)) return null;
         var source = ClaimSource(rowId, paid);
         Prefs.Batch(() =>
         {
             if (paid) DB.Activity.SetPassCheckPayEachStage(rowId, Claimed);
             else DB.Activity.SetPassCheckFreeEachStage(rowId, Claimed);
-            LiveOpsRewards.AddToBag(items, source);
+            RewardTexts.AddToBag(items, source);
         });
         return items;
     }
@@ -396,7 +396,7 @@ public class AcPassCheck : Ac
         foreach (var (item, count) in stored) items[item] = count;
         Prefs.Batch(() =>
         {
-            LiveOpsRewards.AddToBag(items, CacheRewardsSource);
+            RewardTexts.AddToBag(items, CacheRewardsSource);
             DB.Activity.PassCheckCacheRewards = new OrderedDictionary<int, int>();
         });
         ConstantHelper.PlayGetReward(items, false, CacheRewardsSource);

@@ -75,7 +75,7 @@ public sealed class UIElGItem : UIBaseView
                 icon.AnchoredPosition = _isChest ? new Vector2(0, 35) : new Vector2(0, 25);
             }
         }
-        bool readable = LiveOpsRewards.TryRead(_def.Rewards, $"LuckyBonusActivity row {_def.ID} Rewards", out var items);
+        bool readable = RewardTexts.TryRead(_def.Rewards, $"LuckyBonusActivity row {_def.ID} Rewards", out var items);
         if (_txt_num != null)
         {
             _txt_num.Text = !readable ? "" : items.Count > 1 ? "1"
@@ -117,7 +117,7 @@ public sealed class UIElGItem : UIBaseView
         _opening = false;
         if (open == null)
         {
-            LiveOpsRewards.LogOnce("open|" + _iconSprite.Name, $"UIElGItem.PlayOpen() => the atlas Icon has no \"{_iconSprite.Name}{OpenSuffix}\"; the chest stays shut");
+            RewardTexts.LogOnce("open|" + _iconSprite.Name, $"UIElGItem.PlayOpen() => the atlas Icon has no \"{_iconSprite.Name}{OpenSuffix}\"; the chest stays shut");
             return;
         }
         _iconSprite = open;

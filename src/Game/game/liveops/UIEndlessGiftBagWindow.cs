@@ -166,7 +166,7 @@ public partial class UIEndlessGiftBagWindow : UIWindowBase
         var store = StoreConfig.Get(def.ShopID);
         if (_btn_buy?.GetComponent<Button>() is { } buy) buy.Interactable = store != null;
         if (store == null)
-            LiveOpsRewards.LogOnce("bag-shop|" + def.ShopID, $"UIEndlessGiftBagWindow => gift bag {def.ID} names Store row {def.ShopID}, which does not exist; it cannot be bought");
+            RewardTexts.LogOnce("bag-shop|" + def.ShopID, $"UIEndlessGiftBagWindow => gift bag {def.ID} names Store row {def.ShopID}, which does not exist; it cannot be bought");
         if (_txt_price != null) _txt_price.Text = store == null ? "" : "$" + store.Price.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -191,13 +191,13 @@ public partial class UIEndlessGiftBagWindow : UIWindowBase
     private const string IconUnknown = "icon_unknown";
 
     private static bool IsMultiItem(LuckyBonusActivityDef def) =>
-        LiveOpsRewards.TryRead(def.Rewards, $"LuckyBonusActivity row {def.ID} Rewards", out var items) && items.Count > 1;
+        RewardTexts.TryRead(def.Rewards, $"LuckyBonusActivity row {def.ID} Rewards", out var items) && items.Count > 1;
 
     /// <summary>A chest on its shadow for a bag of several items, else the count under the picture.</summary>
     public void SetShadowAndNumbers(LuckyBonusActivityDef def)
     {
         ArgumentNullException.ThrowIfNull(def);
-        bool readable = LiveOpsRewards.TryRead(def.Rewards, $"LuckyBonusActivity row {def.ID} Rewards", out var items);
+        bool readable = RewardTexts.TryRead(def.Rewards, $"LuckyBonusActivity row {def.ID} Rewards", out var items);
         var icon = _img_icon?.Transform as UiRect;
         if (readable && items.Count > 1)
         {
@@ -223,7 +223,7 @@ public partial class UIEndlessGiftBagWindow : UIWindowBase
         {
             var opened = await SpriteAtlasMgr.Instance.LoadSprite(UIEIGCircles.IconAtlas, name + UIElGItem.OpenSuffix);
             if (opened != null) return opened;
-            LiveOpsRewards.LogOnce("open|" + name, $"UIEndlessGiftBagWindow => the atlas Icon has no \"{name}{UIElGItem.OpenSuffix}\"; the chest stays shut");
+            RewardTexts.LogOnce("open|" + name, $"UIEndlessGiftBagWindow => the atlas Icon has no \"{name}{UIElGItem.OpenSuffix}\"; the chest stays shut");
         }
         return await SpriteAtlasMgr.Instance.LoadSprite(UIEIGCircles.IconAtlas, name)
             ?? await SpriteAtlasMgr.Instance.LoadSprite(UIEIGCircles.IconAtlas, IconUnknown);
@@ -309,7 +309,7 @@ public partial class UIEndlessGiftBagWindow : UIWindowBase
             var def = LuckyBonusActivityConfig.Get(bagId);
             if (def == null || !def.IsPay || def.ShopID != info.StoreId) continue;
             if (AcEndlessGiftBag.CurrentIndex != bagId + 1) continue;
-            if (!LiveOpsRewards.TryRead(def.Rewards, $"LuckyBonusActivity row {bagId} Rewards", out var items)) return;
+            if (!RewardTexts.TryRead(def.Rewards, $"LuckyBonusActivity row {bagId} Rewards", out var items)) return;
             HideBuyAndGetBtns();
             GetRewards(bagId, items).Forget();
             return;
@@ -452,7 +452,7 @@ public partial class UIEndlessGiftBagWindow : UIWindowBase
     public async Task ShowItemsInTheGiftBag(string strRewards, float p)
     {
         int build = ++_tipsBuild;
-        if (!LiveOpsRewards.TryRead(strRewards, "a gift bag's Rewards", out var items)) return;
+        if (!RewardTexts.TryRead(strRewards, "a gift bag's Rewards", out var items)) return;
         var (scale, icons, plus) = GiftStrip.Bubble(items.Count);
         for (int i = 0; i < 5; i++)
         {

@@ -121,7 +121,7 @@ public sealed class UIPcCommonItem : UIPassCheckItem
 
     private async Task<bool> Icon(int display, string rewards, string chest, int stage, Image? icon, Label? count, string field)
     {
-        if (!LiveOpsRewards.TryRead(rewards, $"CirclePassActivity row {_info._def.ID} {field}", out var items))
+        if (!RewardTexts.TryRead(rewards, $"CirclePassActivity row {_info._def.ID} {field}", out var items))
         {
             icon?.Owner.SetActive(false);
             count?.Transform.Parent?.Owner.SetActive(false);
@@ -145,7 +145,7 @@ public sealed class UIPcCommonItem : UIPassCheckItem
             {
                 sprite = await SpriteAtlasMgr.Instance.LoadSprite(IconAtlas, chest + UIElGItem.OpenSuffix);
                 if (sprite == null)
-                    LiveOpsRewards.LogOnce("open|" + chest, $"UIPcCommonItem => the atlas Icon has no \"{chest}{UIElGItem.OpenSuffix}\"; the chest stays shut");
+                    RewardTexts.LogOnce("open|" + chest, $"UIPcCommonItem => the atlas Icon has no \"{chest}{UIElGItem.OpenSuffix}\"; the chest stays shut");
             }
             sprite ??= await SpriteAtlasMgr.Instance.LoadSprite(IconAtlas, chest) ?? await SpriteAtlasMgr.Instance.LoadSprite(IconAtlas, IconUnknown);
             if (display != _display || !Alive) return false;
@@ -178,7 +178,7 @@ public sealed class UIPcCommonItem : UIPassCheckItem
         }
         if (stage != AcPassCheck.Locked) return;
         var text = paid ? _info._def.PaidReward : _info._def.FreeReward;
-        if (!LiveOpsRewards.TryRead(text, $"CirclePassActivity row {id} {(paid ? "PaidReward" : "FreeReward")}", out var items) || items.Count < 2) return;
+        if (!RewardTexts.TryRead(text, $"CirclePassActivity row {id} {(paid ? "PaidReward" : "FreeReward")}", out var items) || items.Count < 2) return;
         if (WindowManager.Instance.GetWindow(UIWindowId.UI_PASSCHECK_WINDOW) is UIPassCheckWindow window)
             window.ShowBoxRewardDisplay(new Vector3(_position, 0f), !paid, items).Forget();
     }

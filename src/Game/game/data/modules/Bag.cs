@@ -11,7 +11,15 @@ public sealed class Bag : IBag
     {
         if (value < 1) return 0;
         SetData(id, data.TryGetValue(id, out var count) ? count + value : value);
-        TrackEvent.I.TrackGetItem(ItemName(id), value, placement);
+        // The items are the player's once stored; a failing report must not undo a grant made with others.
+        try
+        {
+            TrackEvent.I.TrackGetItem(ItemName(id), value, placement);
+        }
+        catch (Exception e)
+        {
+            GameInit.Framework.Logger.LogError("Bag.Add() => the report of " + ItemName(id) + " failed: " + e.Message);
+        }
         return value;
     }
 

@@ -131,4 +131,42 @@ public sealed class UIEndlessGiftBagWindowTests : PlayTest
         Assert.True(window.Find("root/img_function/btn_get")!.ActiveSelf);
         NoErrors();
     }
+
+    [Fact]
+    public void A_confirmed_purchase_of_the_shown_bag_is_shown_once_and_another_rows_purchase_claims_nothing()
+    {
+        Run(() =>
+        {
+            DB.Activity.EndlessGiftBagCurGiftIndex = 3;
+            DB.Activity.EndlessGiftBagNeedGame = false;
+            DB.Activity.EndlessGiftBagIsBuy = true;
+        });
+        var window = Open();
+        Assert.True(window.Find("root/img_function/btn_buy")!.ActiveSelf);
+        Assert.Equal("$1.99", window.Find<Label>("root/img_function/btn_buy/txt_price")!.Text);
+        var reward = WindowManager.Instance.GetWindow<UIGetRewardWindow>(UIWindowId.UI_GETREWARD_WINDOW)!;
+
+        // Another row bought while the window shows: nothing moves, nothing opens.
+        Run(() => Global.DispatchEvent(EventName.IapSuccess, new IapSuccessInfo(30002, null)));
+        S.Wait(0.3f);
+        Assert.Equal(3, AcEndlessGiftBag.CurrentIndex);
+        Assert.False(reward.IsActive);
+
+        // The grant's hook moves the chain; the window then shows the bag (display only) and moves on when it closes.
+        Run(() =>
+        {
+            var store = StoreConfig.Get(30001)!;
+            Prefs.Batch(() => AcEndlessGiftBag.OnBagPurchased(store));
+            Global.DispatchEvent(EventName.IapSuccess, new IapSuccessInfo(30001, null));
+        });
+        S.Wait(0.3f);
+        Assert.Equal(4, AcEndlessGiftBag.CurrentIndex);
+        Assert.True(reward.IsActive);
+        Assert.Equal(0, DB.Bag.Value(10004)); // the Store row's Items are the purchase service's to grant
+        Run(reward.OnClickClose);
+        S.Wait(0.6f);
+        Assert.True(window.Cards[3].ShowsGet);
+        Assert.True(window.Find("root/img_game")!.ActiveSelf); // bag 4 needs its game
+        NoErrors();
+    }
 }

@@ -17,10 +17,11 @@ public sealed class LevelOnePlayTests : IDisposable
     {
         // The three single reds make the first triple; the rest clears the board in whole triples.
         var taps = new[] { A, C, E, D, D, B, B, B, B, C, D, D };
-        var lines = new List<string> { "240 down 270 825", "242 up 270 825" };
+        int play = FirstArrivalPopUps.HomeFrame;
+        var lines = new List<string>(FirstArrivalPopUps.CloseTaps) { $"{play} down 270 825", $"{play + 2} up 270 825" };
         var afterTriple = Path.Combine(_dir.FullName, "after-triple.png");
         var won = Path.Combine(_dir.FullName, "won.png");
-        int frame = 330;
+        int frame = play + 90;
         for (int i = 0; i < taps.Length; i++)
         {
             lines.Add($"{frame} down {taps[i].X} {taps[i].Y}");
@@ -45,10 +46,10 @@ public sealed class LevelOnePlayTests : IDisposable
         var panel = image.At(300, 95);
         Assert.False(panel is { R: 255, G: 255, B: 255 }, "the top panel is drawn plain white");
         Assert.True(StarCountShown(image), "no star count beside the icon");
-        // Won: the unlock dialog of the first win, with its green Continue button.
+        // Won: after the unlock progress of the first win, the reveal of level 2's ring with its green GREAT! button.
         var end = PngImage.Load(won);
-        var button = end.At(200, 600);
-        Assert.True(button.G > 150 && button.R < 150 && button.B < 150, $"the Continue button's place is {button}, not its green");
+        var button = end.At(170, 745);
+        Assert.True(button.G > 150 && button.R < 150 && button.B < 150, $"the GREAT! button's place is {button}, not its green");
     }
 
     // Some dark pixels of the star count beside the icon: a label is drawn there.

@@ -147,11 +147,15 @@ public class HomeBenchmarks
 
         public override bool CanGetReward() => reward;
 
-        public override void Reset() { }
+        public override void Reset()
+        {
+        }
 
-        public override void Refresh() { }
+        public override void Refresh() => _isOpen = true;
 
-        public override void OpenAc() { }
+        public override void OpenAc()
+        {
+        }
 
         public override bool CanPush() => false;
     }

@@ -23,6 +23,8 @@ public static class GameContent
             catalog.Atlases.Add(MainSceneAtlas.Atlas);
         catalog.Atlases.AddRange(EffectTextures.All);
         catalog.Atlases.Add(LiveOpsAtlas.Atlas);
+        catalog.Atlases.Add(LiveOps2Atlas.PassCheck);
+        catalog.Atlases.Add(LiveOps2Atlas.GiftBag);
         catalog.Templates.Add(UiLoading.Create());
         catalog.Templates.Add(UiHome.Create());
         catalog.Templates.Add(UiPlay.Create());
@@ -45,6 +47,8 @@ public static class GameContent
         catalog.Templates.Add(UiPause.Create());
         catalog.Templates.Add(UiSetting.Create());
         catalog.Templates.AddRange(GamePlayTemplates.All());
+        catalog.Templates.AddRange(UiEndlessGiftBag.All());
+        catalog.Templates.AddRange(UiPassCheck.All());
         catalog.Templates.AddRange(EffectTemplates.All());
         catalog.Scenes.Add(StartScene.Create());
         catalog.Scenes.Add(GameScene.Create());

@@ -58,6 +58,8 @@ public static class IconAtlas
             yield return new SpriteDefinition(Chests[i], ChestSize, ChestSize, (c, r) => Chest(c, r, colours, open: false));
             yield return new SpriteDefinition(Chests[i] + "_open", ChestSize, ChestSize, (c, r) => Chest(c, r, colours, open: true));
         }
+        // The gift bag mini-game's circles.
+        foreach (var circle in IconCircles.Sprites()) yield return circle;
         yield return Icon(Unknown, UnknownItem);
     }
 

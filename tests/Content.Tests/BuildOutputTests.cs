@@ -34,8 +34,9 @@ public sealed class BuildOutputTests : IClassFixture<GameBuilds>
             $"{bundle}|{Md5(Path.Combine(gameRes, bundle))}|{new FileInfo(Path.Combine(gameRes, bundle)).Length}|1|{includes}\n";
         var expected =
             Line("GameRes", "AssetBundleManifest") +
-            Line("atlas", "Atlas/AtlasInfoFile,Atlas/Common,Atlas/Common_0,Atlas/EffectDot,Atlas/EffectDot_0,Atlas/EffectRing,Atlas/EffectRing_0,Atlas/Icon,Atlas/Icon_0," +
-                "Atlas/LiveOps,Atlas/LiveOps_0,Atlas/MainScene,Atlas/MainScene_0") +
+            Line("atlas", "Atlas/AtlasInfoFile,Atlas/Common,Atlas/Common_0,Atlas/EffectDot,Atlas/EffectDot_0,Atlas/EffectRing,Atlas/EffectRing_0,Atlas/EndlessGiftBag," +
+                "Atlas/EndlessGiftBag_0,Atlas/Icon,Atlas/Icon_0,Atlas/LiveOps,Atlas/LiveOps_0,Atlas/MainScene,Atlas/MainScene_0,Atlas/PassCheck," +
+                "Atlas/PassCheck_0") +
             Line("config", string.Join(",", new[]
             {
                 "Activity", "BundleLevel", "CMLevel", "CTMLevel", "CirclePassActivity", "Constant", "Item", "Level", "LevelBox",
@@ -51,9 +52,10 @@ public sealed class BuildOutputTests : IClassFixture<GameBuilds>
             Line("scene_game", "Game") +
             Line("sound", "Sound/AU_Back1,Sound/AU_Back3,Sound/AU_C1,Sound/AU_C2,Sound/AU_C3,Sound/AU_C4,Sound/AU_C5,Sound/AU_C6,Sound/AU_C7," +
                 "Sound/AU_ClickRing,Sound/AU_Elim,Sound/AU_GameEnd,Sound/AU_GameStart,Sound/AU_Refresh,Sound/AU_Victory,Sound/BGM") +
-            Line("ui", "UI/GetReward/RewardItem,UI/HomeItem/AcItem,UI/LevelBundleItem/LevelBundleItem,UI/LimitBundle/uiLimitBundleProduct,UI/Shop/ProductBundle,UI/Shop/ProductCoin,UI/Shop/ProductMore,UI/Shop/ProductNoAds," +
-                "UI/Skeleton/finger,UI/uiCoin,UI/uiComplete,UI/uiFail,UI/uiGetReward,UI/uiGuide,UI/uiHome,UI/uiLevelBundle," +
-                "UI/uiLimitBundle,UI/uiLoading,UI/uiPause,UI/uiPlay,UI/uiSetting,UI/uiShop,UI/uiStar,UI/uiStoreProps," +
+            Line("ui", "UI/EndlessGiftItem/ElGItem,UI/EndlessGiftItem/UIEIGCircles,UI/GetReward/RewardItem,UI/HomeItem/AcItem,UI/LevelBundleItem/LevelBundleItem,UI/LimitBundle/uiLimitBundleProduct,UI/PassCheckItem/PcBankItem,UI/PassCheckItem/PcCommonItem," +
+                "UI/Shop/ProductBundle,UI/Shop/ProductCoin,UI/Shop/ProductMore,UI/Shop/ProductNoAds,UI/Skeleton/finger,UI/uiCoin,UI/uiComplete,UI/uiEndlessGiftBag," +
+                "UI/uiFail,UI/uiGetReward,UI/uiGuide,UI/uiHome,UI/uiLevelBundle,UI/uiLimitBundle,UI/uiLoading,UI/uiPassCheck," +
+                "UI/uiPassCheckBuy,UI/uiPassCheckRule,UI/uiPause,UI/uiPlay,UI/uiSetting,UI/uiShop,UI/uiStar,UI/uiStoreProps," +
                 "UI/uiStorePropsExtend,UI/uiTopBannerEx,UI/uiUnlockNewElement,UI/uiUnlockNewElementReveal");
         var bytes = File.ReadAllBytes(Path.Combine(android, "ABAssetsInfo.dis"));
         Assert.False(bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble), "the list must not start with a byte-order mark");

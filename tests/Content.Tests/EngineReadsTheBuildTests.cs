@@ -16,7 +16,7 @@ public sealed class EngineReadsTheBuildTests : BuiltTreeTest
         var atlasBundle = Open("atlas");
         var index = atlasBundle.Get<TemplateAsset>("AtlasInfoFile")!;
         var infos = index.Root.GetComponents<GameInit.Framework.SpriteAtlasInfo>();
-        Assert.Equal(new[] { "Common", "Icon", "MainScene", "EffectDot", "EffectRing", "LiveOps" }, infos.Select(i => i.key));
+        Assert.Equal(new[] { "Common", "Icon", "MainScene", "EffectDot", "EffectRing", "LiveOps", "PassCheck", "EndlessGiftBag" }, infos.Select(i => i.key));
         var info = infos[0];
         Assert.Equal(CommonAtlas.Atlas.Sprites.Select(s => s.Name), info.pngNames);
 

@@ -127,6 +127,13 @@ public sealed class TableContentTests : BuiltTreeTest
             Check(IconSprites.Contains(name + "_open"), $"{where}: the chest '{name}' has no opened picture '{name}_open'");
     }
 
+    private static bool OnceEach(string rewards)
+    {
+        if (string.IsNullOrWhiteSpace(rewards)) return false;
+        var ids = rewards.Split(',').Select(pair => pair.Split('|')[0].Trim()).ToList();
+        return ids.Distinct(StringComparer.Ordinal).Count() == ids.Count;
+    }
+
     private static int CsvRowCount(string table) => AssetBuilder.Csv.Parse(File.ReadAllText(TableRoundTripTests.Source(table))).Count - 1;
 
     [Fact]
@@ -269,6 +276,14 @@ public sealed class TableContentTests : BuiltTreeTest
             ChestIcon(p.PaidChestIcon, $"CirclePassActivity {p.ID} PaidChestIcon");
         }
         Check(pass.Count > 0 && pass[^1].PaidReward.Contains(',', StringComparison.Ordinal), "the bank pays several items");
+        // A claim grants each item of a text once: every level row pays something on both tracks, no item twice.
+        foreach (var p in pass)
+            foreach (var (text, side) in new[] { (p.FreeReward, "FreeReward"), (p.PaidReward, "PaidReward") })
+                Check(OnceEach(text), $"CirclePassActivity {p.ID} {side} '{text}' is empty or names an item twice");
+        foreach (var bag in bags)
+            Check(OnceEach(bag.Rewards), $"LuckyBonusActivity {bag.ID} Rewards '{bag.Rewards}' is empty or names an item twice");
+        foreach (var circle in UIEIGCircles.KindSprites.Append(UIEIGCircles.GreySprite))
+            Check(IconSprites.Contains(circle), $"the mini-game's circle '{circle}' is not in the Icon atlas");
         Check(pass.SkipLast(1).Any(p => !p.FreeReward.Contains(',', StringComparison.Ordinal)) && pass.SkipLast(1).Any(p => p.FreeReward.Contains(',', StringComparison.Ordinal)),
             "the pass mixes single rewards with chests");
 

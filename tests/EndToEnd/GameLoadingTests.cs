@@ -44,8 +44,12 @@ public sealed class GameLoadingTests : IDisposable
         Directory.CreateDirectory(RepositoryRoot.ScreenshotFolder);
         File.Delete(screenshot);
 
-        // The bar takes 3 s; a second more leaves time for the scene to load.
-        var run = GameProcess.RunWindowed("--frames", "300", "--screenshot", screenshot, "--data-dir", _dataDir.FullName);
+        // The bar takes 3 s; a second more leaves time for the scene to load. A first arrival home pops the pass up
+        // (its rules first) and then the gift bag: each is closed before the home screen is looked at.
+        var taps = Path.Combine(_dataDir.FullName, "taps.txt");
+        File.WriteAllLines(taps, [.. FirstArrivalPopUps.CloseTaps, $"{FirstArrivalPopUps.HomeFrame} shot {screenshot}"]);
+        var run = GameProcess.RunWindowed("--input", taps, "--frames", (FirstArrivalPopUps.HomeFrame + 10).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--data-dir", Path.Combine(_dataDir.FullName, "data"));
 
         Assert.True(run.ExitCode == 0, run.Transcript);
         Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");

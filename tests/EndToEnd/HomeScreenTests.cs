@@ -44,11 +44,13 @@ public sealed class HomeScreenTests : IDisposable
         // 1. A fresh start into the home screen, then the settings dialog over it, closed again.
         var set = taps.Centre(UiHome.Create(), SetPath);
         var close = taps.Centre(UiSetting.Create(), "Root/Content/uiTitle/ButtonClose");
-        var first = Run(data, size, 420,
-            $"300 shot {Shot("window-home" + suffix + ".png")}",
-            $"310 down {set.X} {set.Y}", $"313 up {set.X} {set.Y}",
-            $"350 shot {Path.Combine(_dir.FullName, "settings.png")}",
-            $"360 down {close.X} {close.Y}", $"363 up {close.X} {close.Y}");
+        // A fresh install arrives home under the pass's and the gift bag's pop-ups: they are closed first.
+        int h = FirstArrivalPopUps.HomeFrame - 300;
+        var first = Run(data, size, 420 + h, [.. FirstArrivalPopUps.Taps(taps, first: true),
+            $"{300 + h} shot {Shot("window-home" + suffix + ".png")}",
+            $"{310 + h} down {set.X} {set.Y}", $"{313 + h} up {set.X} {set.Y}",
+            $"{350 + h} shot {Path.Combine(_dir.FullName, "settings.png")}",
+            $"{360 + h} down {close.X} {close.Y}", $"{363 + h} up {close.X} {close.Y}"]);
         var settings = PngImage.Load(Path.Combine(_dir.FullName, "settings.png"));
         // The dialog's cream card over the dimmed home screen.
         var card = settings.At(width / 2, height / 2);
@@ -61,13 +63,14 @@ public sealed class HomeScreenTests : IDisposable
         var box = taps.Centre(UiHome.Create(), LevelBoxPath);
         var claim = taps.Centre(UiGetReward.Create(), "Root/btn_close");
         // 3. The claim, the reward window closed as soon as it can be; 4. a second tap the 2 points do not cover.
-        var second = Run(data, size, 480,
-            $"300 shot {Shot("panel-levelbox" + suffix + ".png")}",
-            $"310 down {box.X} {box.Y}", $"313 up {box.X} {box.Y}",
-            $"370 shot {Path.Combine(_dir.FullName, "reward.png")}",
-            $"375 down {claim.X} {claim.Y}", $"378 up {claim.X} {claim.Y}",
-            $"400 down {box.X} {box.Y}", $"403 up {box.X} {box.Y}",
-            $"440 shot {Path.Combine(_dir.FullName, "after.png")}");
+        int n = FirstArrivalPopUps.NextHomeFrame - 300;
+        var second = Run(data, size, 480 + n, [.. FirstArrivalPopUps.Taps(taps, first: false),
+            $"{300 + n} shot {Shot("panel-levelbox" + suffix + ".png")}",
+            $"{310 + n} down {box.X} {box.Y}", $"{313 + n} up {box.X} {box.Y}",
+            $"{370 + n} shot {Path.Combine(_dir.FullName, "reward.png")}",
+            $"{375 + n} down {claim.X} {claim.Y}", $"{378 + n} up {claim.X} {claim.Y}",
+            $"{400 + n} down {box.X} {box.Y}", $"{403 + n} up {box.X} {box.Y}",
+            $"{440 + n} shot {Path.Combine(_dir.FullName, "after.png")}"]);
 
         // 6. The stored data: one claim, paid once.
         var stored = Stored(data);

@@ -16,11 +16,13 @@ public sealed class LevelOnePlayTests : IDisposable
         var taps = LevelTapPlan.Plan(1, 540, 960, untilStage2: false);
         int triple = LevelTapPlan.FirstTriple(taps);
         Assert.True(triple >= 0, "the plan makes no triple");
-        var lines = new List<string> { "240 down 270 825", "242 up 270 825" };
+        int play = FirstArrivalPopUps.HomeFrame;
+        var lines = new List<string>(FirstArrivalPopUps.CloseTaps) { $"{play} down 270 825", $"{play + 2} up 270 825" };
         var afterTriple = Path.Combine(_dir.FullName, "after-triple.png");
         var won = Path.Combine(_dir.FullName, "won.png");
-        int frame = LevelTapPlan.Lines(lines, taps, 330);
-        lines.Add($"{330 + triple * LevelTapPlan.Spacing + 35} shot {afterTriple}");
+        int start = play + 90;
+        int frame = LevelTapPlan.Lines(lines, taps, start);
+        lines.Add($"{start + triple * LevelTapPlan.Spacing + 35} shot {afterTriple}");
         lines.Add($"{frame + 150} shot {won}");
         lines = lines.OrderBy(l => int.Parse(l.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         var file = Path.Combine(_dir.FullName, "taps.txt");

@@ -72,11 +72,15 @@ public sealed class HomeShots(Func<string, Task> shot, string suffix)
 
         public override bool CanGetReward() => reward;
 
-        public override void Reset() { }
+        public override void Reset()
+        {
+        }
 
-        public override void Refresh() { }
+        public override void Refresh() => _isOpen = true;
 
-        public override void OpenAc() { }
+        public override void OpenAc()
+        {
+        }
 
         public override bool CanPush() => false;
     }

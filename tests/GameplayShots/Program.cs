@@ -5,7 +5,7 @@ namespace GameplayShots;
 
 /// <summary>
 /// Plays a script of taps and props on a hand-built board in a real window and saves screenshots:
-/// `GameplayShots --out DIR [--size WxH] [--safe-area t,b,l,r] [--only pieces|windows|framing|base|result-windows|home|liveops|play-windows]`. Exits 1 when anything was logged
+/// `GameplayShots --out DIR [--size WxH] [--safe-area t,b,l,r] [--only pieces|windows|framing|base|result-windows|home|liveops|play-windows|pass-giftbag]`. Exits 1 when anything was logged
 /// as an error or a screenshot could not be written.
 /// </summary>
 public static class Program
@@ -21,7 +21,7 @@ public static class Program
             if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
             else if (args[i] == "--size" && i + 1 < args.Length && Parse(args[++i], 'x', 2) is { } s) size = (s[0], s[1]);
             else if (args[i] == "--safe-area" && i + 1 < args.Length && Parse(args[++i], ',', 4) is { } a) safe = new SafeAreaInsets(a[0], a[1], a[2], a[3]);
-            else if (args[i] == "--only" && i + 1 < args.Length && args[i + 1] is "pieces" or "windows" or "framing" or "base" or "result-windows" or "home" or "liveops" or "play-windows") only = args[++i];
+            else if (args[i] == "--only" && i + 1 < args.Length && args[i + 1] is "pieces" or "windows" or "framing" or "base" or "result-windows" or "home" or "liveops" or "play-windows" or "pass-giftbag") only = args[++i];
             else
             {
                 Console.Error.WriteLine("GameplayShots: unknown option " + args[i]);

@@ -115,6 +115,13 @@ public sealed class ShotScript
                 App.Quit();
                 return;
             }
+            if (_only == "pass-giftbag")
+            {
+                await new PassAndGiftBagShots(Shot, _suffix).Run();
+                Done = true;
+                App.Quit();
+                return;
+            }
             if (_only == "windows")
             {
                 await new WindowShots(Shot, _suffix).Run();

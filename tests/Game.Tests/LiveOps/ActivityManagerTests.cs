@@ -15,6 +15,7 @@ public sealed class ActivityManagerTests : IDisposable
     public ActivityManagerTests()
     {
         DB.User.CurrentLevel = 5;
+        PassFixture.Tables();
         Global.AddEventListener(EventName.UpdateHomeIcon, _ => _ticks++);
     }
 
@@ -179,24 +180,5 @@ public sealed class ActivityManagerTests : IDisposable
         Assert.Equal(where != "CanGetReward", badRed);
         Assert.Equal(1, _f.Host.Errors.Count(l => l.Message.Contains("\"Bad\"", StringComparison.Ordinal) && l.Message.Contains(where, StringComparison.Ordinal)));
         Assert.True(ActivityManager.CanGetReward(good));
-    }
-
-    [Fact]
-    public void The_pass_stub_is_found_closed_and_takes_progress_without_effect()
-    {
-        Activities(ActivityRow(1, "PassCheck", push: 1, location: 1, open: "1", days: "31"),
-            ActivityRow(2, "EndlessGiftBag", push: 2, location: 2, open: "0", days: "7"));
-        _m.Init();
-        var info = Arrive();
-        _m.AddPush();
-
-        ((AcPassCheck)_m.GetActivity("PassCheck")!).IncreaseProgress(1);
-        Assert.Empty(info.homeLeftActivitiesList);
-        Assert.Empty(info.homeRightActivitiesList);
-        Assert.Equal(0, PushManager.Instance.Count);
-        Assert.Empty(_f.Host.Errors);
-
-        _m.Destroy();
-        Assert.Null(_m.GetActivity("PassCheck"));
     }
 }

@@ -34,6 +34,8 @@ public sealed class GameWindowsTests : PlayTest
         { UIWindowId.UI_COMPLETE_WINDOW, typeof(UICompleteWindow), WindowLayer.Bottom },
         { UIWindowId.UI_GETREWARD_WINDOW, typeof(UIGetRewardWindow), WindowLayer.Guide },
         { UIWindowId.UI_GUIDE_WINDOW, typeof(UIGuideWindow), WindowLayer.Guide },
+        { UIWindowId.UI_ENDLESSGIFTBAG_WINDOW, typeof(UIEndlessGiftBagWindow), WindowLayer.Middle },
+        { UIWindowId.UI_PASSCHECK_WINDOW, typeof(UIPassCheckWindow), WindowLayer.Bottom },
     };
 
     [Theory]

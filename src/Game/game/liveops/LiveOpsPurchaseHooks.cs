@@ -34,5 +34,9 @@ public static class LiveOpsPurchaseHooks
 
     // One line per Store Type or ID whose grant sets more than plain items. The growth fund and the limited
     // offers need none: the purchase count and the grant's own offer removal are their whole entitlement.
-    private static void AddHooks(IapManager iap) => _ = iap;
+    private static void AddHooks(IapManager iap)
+    {
+        // The pass's paid track (Type 9) and the gift bags (Type 8), with the pass window's purchase notice.
+        PassAndGiftBagPurchases.AddHooks(iap);
+    }
 }

@@ -14,6 +14,8 @@ public static class UIWindowHelper
         RegisterUIModule(UIWindowId.UI_COMPLETE_WINDOW, new UICompleteWindow());
         RegisterUIModule(UIWindowId.UI_GETREWARD_WINDOW, new UIGetRewardWindow());
         RegisterUIModule(UIWindowId.UI_GUIDE_WINDOW, new UIGuideWindow());
+        RegisterUIModule(UIWindowId.UI_ENDLESSGIFTBAG_WINDOW, new UIEndlessGiftBagWindow());
+        RegisterUIModule(UIWindowId.UI_PASSCHECK_WINDOW, new UIPassCheckWindow());
     }
 
     /// <summary>Registers one window under its own id; a second registration of an id is refused.</summary>

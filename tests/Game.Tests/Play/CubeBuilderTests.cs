@@ -127,9 +127,10 @@ public sealed class CubeBuilderTests : IDisposable
     }
 
     [Theory]
+    // Deep or shallow, a stack level moves its storage pillar with it while the framing means to show it.
     [InlineData(21f, true)]
-    [InlineData(20f, false)]
-    public void A_deep_stack_moves_its_storage_pillar_with_it(float levelH, bool moves)
+    [InlineData(20f, true)]
+    public void A_stack_moves_its_storage_pillar_with_it(float levelH, bool moves)
     {
         Make(["T1"], [2]);
         _stage.Run(() =>

@@ -10,7 +10,7 @@ namespace Game.Tests.Play;
 /// <summary>
 /// Every level and stage of the content built (not played) at 540 × 960 and at 1080 × 2340 with a safe area: every
 /// ring's centre inside the anchor rectangle, the whole ring between the play window's top panel and the slot's
-/// tray and inside the screen's sides, the cube stacks of one level apart, the fixed level on its own camera.
+/// tray and inside the screen's sides, the same for every place a ring can take on the storage pillar, the cube stacks of one level apart, the fixed level on its own camera.
 /// </summary>
 public sealed class FramingCheckTests
 {
@@ -28,6 +28,9 @@ public sealed class FramingCheckTests
         top == 0 && bottom == 0 ? new DisplayInfo(width, height) : new DisplayInfo(width, height, 96f, new RectF(0, bottom, width, height - top - bottom));
 
     private static GameLevelManager Level => GameLevelManager.Instance;
+
+    /// <summary>The fit stops one narrowing step past the first that no longer fits: a little slack for the centres.</summary>
+    private const float RingSlack = 6f;
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -86,11 +89,9 @@ public sealed class FramingCheckTests
         {
             var centre = ring.Transform.Position;
             var c = ConstantHelper.WorldToCanvasPoint(cap.Canvas!, centre);
-            // The fit stops one narrowing step past the first that no longer fits: a little slack for the centres.
-            const float slack = 6f;
             // Piles of their own (layout 1) lie inside walls as authored under their own camera, not fitted to the anchors.
             bool fitted = !fixedLevel && !(ring.LevelType == Ring.ModePile && Level.CurrentLevelDef?.LevelType == 1);
-            if (fitted && !(u.X - slack < c.X && c.X < d.X + slack && d.Y - slack < c.Y && c.Y < u.Y + slack))
+            if (fitted && !(u.X - RingSlack < c.X && c.X < d.X + RingSlack && d.Y - RingSlack < c.Y && c.Y < u.Y + RingSlack))
                 faults.Add($"{what}: ring {ring.Name} at {centre} shows at canvas {c}, outside the anchors");
             var (minX, minY, maxX, maxY) = ScreenBox(camera, ring.Owner);
             boxes.Add((ring.Name, minX, minY, maxX, maxY));
@@ -99,6 +100,22 @@ public sealed class FramingCheckTests
         {
             faults.Add($"{what}: no ring");
             return;
+        }
+        // The places a stored ring can take on the storage pillar, each as big as the largest board ring.
+        // Where the start view cannot hold the board with the storage pillar, the fit frames the board alone.
+        var storage = Level.PillarStorage;
+        if (storage && !Level.StorageFramed) worst["storage unframed " + what] = (0f, what);
+        if (storage && Level.StorageFramed)
+        {
+            var sized = BuilderStage.AllRings().Where(r => r.LevelType == Ring.ModePillar).ToList();
+            if (sized.Count == 0) sized = BuilderStage.AllRings().ToList();
+            var half = sized.Select(r => HalfSize(r)).Aggregate(Vector3.Max);
+            for (int k = 0; k < Pillar.StorageShown; k++)
+            {
+                var place = storage!.PlacePosition(k);
+                var (minX, minY, maxX, maxY) = ScreenBox(camera, place - half, place + half);
+                boxes.Add(($"storage place {k}", minX, minY, maxX, maxY));
+            }
         }
         Note("left", boxes.Min(b => b.MinX));
         Note("right", w - boxes.Max(b => b.MaxX));
@@ -127,16 +144,35 @@ public sealed class FramingCheckTests
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var renderer in obj.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            var b = renderer.WorldBounds;
-            for (int k = 0; k < 8; k++)
-            {
-                var corner = new Vector3((k & 1) == 0 ? b.Min.X : b.Max.X, (k & 2) == 0 ? b.Min.Y : b.Max.Y, (k & 4) == 0 ? b.Min.Z : b.Max.Z);
-                var p = camera.WorldToScreen(corner);
-                minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
-                minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
-            }
+            var b = ScreenBox(camera, renderer.WorldBounds.Min, renderer.WorldBounds.Max);
+            minX = MathF.Min(minX, b.MinX); maxX = MathF.Max(maxX, b.MaxX);
+            minY = MathF.Min(minY, b.MinY); maxY = MathF.Max(maxY, b.MaxY);
         }
         return (minX, minY, maxX, maxY);
+    }
+
+    /// <summary>The screen box of the eight corners of one world box.</summary>
+    internal static (float MinX, float MinY, float MaxX, float MaxY) ScreenBox(Camera camera, Vector3 min, Vector3 max)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (int k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z);
+            var p = camera.WorldToScreen(corner);
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+        }
+        return (minX, minY, maxX, maxY);
+    }
+
+    // Half the size of a ring's meshes around its centre, the larger side on each axis.
+    private static Vector3 HalfSize(Ring ring)
+    {
+        var centre = ring.Transform.Position;
+        var half = Vector3.Zero;
+        foreach (var renderer in ring.Owner.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            half = Vector3.Max(half, Vector3.Max(renderer.WorldBounds.Max - centre, centre - renderer.WorldBounds.Min));
+        return half;
     }
 
     /// <summary>The slot tray's upper edge in screen pixels from the bottom, as the slot camera shows it.</summary>

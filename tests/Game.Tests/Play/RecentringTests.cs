@@ -29,10 +29,11 @@ public sealed class RecentringTests
     private static Pillar Pillar(EPillarType type, float x, float z, string name) => BoardKitStage.NewPillar(type, new Vector3(x, 0, z), 0, name);
 
     [Theory]
-    // A deep board carries its storage pillar along; at exactly 22.5 it is placed again 7 in front of the near row.
+    // The storage pillar always keeps its distance from the board; it counts for the middle of a deep board (or
+    // while the framing means to show it), and at exactly 22.5 the board is not deep.
     [InlineData(22.5f, false)]
     [InlineData(23f, true)]
-    public void The_storage_pillar_moves_with_a_deep_board_and_is_placed_again_for_a_shallow_one(float levelH, bool carried)
+    public void The_storage_pillar_keeps_its_distance_and_counts_for_the_middle_of_a_deep_board(float levelH, bool carried)
     {
         using var stage = new PlayStage();
         stage.Run(() =>
@@ -51,7 +52,7 @@ public sealed class RecentringTests
             // The board's middle after the move: the pile of a board-and-pile level is dropped on it.
             Assert.Equal(a, Level._centerZ, 3);
             Assert.Equal(10 + dz, Level._pillarComList[0].Transform.Position.Z, 3);
-            Assert.Equal(carried ? -30 + dz : 4 + dz - ConstantHelper.DepositDynamicPosNoHeap, storage.Transform.Position.Z, 3);
+            Assert.Equal(-30 + dz, storage.Transform.Position.Z, 3);
             Assert.Equal(0f, storage.Transform.Position.X);
         });
     }
@@ -78,11 +79,12 @@ public sealed class RecentringTests
     }
 
     [Theory]
-    // No heap pillars, the nearest object a cube: the storage pillar stands 6 in front of it.
-    [InlineData(20f, false)]
-    // The storage pillar itself the nearest object (considered above 20.5): it keeps its place among the stacks.
-    [InlineData(21f, true)]
-    public void The_cube_fit_places_the_storage_pillar_in_front_of_the_nearest_cube(float levelH, bool storageNearest)
+    // No heap pillars, a shallow level whose start view cannot hold the storage pillar: it stands 6 in front of the
+    // nearest cube.
+    [InlineData(20f, false, -200f)]
+    // The storage pillar itself the nearest object (always considered above 20.5): it keeps its place among the stacks.
+    [InlineData(21f, true, -20f)]
+    public void The_cube_fit_places_the_storage_pillar_in_front_of_the_nearest_cube(float levelH, bool storageNearest, float storageZ)
     {
         using var stage = new PlayStage();
         stage.Run(() =>
@@ -91,14 +93,14 @@ public sealed class RecentringTests
             Level.CamereSet(ConstantHelper.GetCamPositionZM(), ConstantHelper.GetCamRotationZM(), 55f);
             Cube(-10, 12, 0);
             var near = Cube(10, -4, 1);
-            var storage = Pillar(EPillarType.e_storage, 0, -20, "Storage");
+            var storage = Pillar(EPillarType.e_storage, 0, storageZ, "Storage");
             Level._pillarStorage = storage;
             Level._levelH = levelH;
             Level.ReadjustCubePillarsPosInCenter();
             float gap = near.Transform.Position.Z - storage.Transform.Position.Z;
             // Considered, it moves with the stacks; not considered, it stays where it was made.
             if (storageNearest) Assert.Equal(16f, gap, 3);
-            else Assert.Equal(-20f, storage.Transform.Position.Z);
+            else Assert.Equal(storageZ, storage.Transform.Position.Z);
             Level.CustomCameraAdjustPerspectiveZM(Camera.Main!);
             gap = near.Transform.Position.Z - storage.Transform.Position.Z;
             Assert.Equal(storageNearest ? 16f : ConstantHelper.DepositDynamicPosNoHeap - 1f, gap, 3);

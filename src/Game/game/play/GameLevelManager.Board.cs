@@ -23,9 +23,6 @@ public sealed partial class GameLevelManager
 
     private static readonly Vector3 FixedStoragePosition = new(0f, -1.2f, -11.81f);
 
-    /// <summary>The ground the storage-pillar re-placing always compares with, whatever the constant says.</summary>
-    private const float StorageReplaceDepth = 22.5f;
-
     /// <summary>The fixed-layout level's loose-ring places on the ground, in the trough.</summary>
     public static IReadOnlyList<Vector3> FixedLoosePlaces { get; } = BuildFixedLoosePlaces();
 
@@ -263,6 +260,7 @@ public sealed partial class GameLevelManager
         if (storage == null) return false;
         storage.Owner.Name = "Storage";
         _pillarStorage = storage;
+        _storageInMiddle = true;
         storage.ChangeSlub();
         storage.SetBodyShow(false);
         return true;
@@ -361,7 +359,7 @@ public sealed partial class GameLevelManager
 
     /// <summary>
     /// Moves the board under the ground point of the screen's middle, along z only, and answers the shift. The
-    /// storage pillar moves with a deep board and is placed again in front of a shallow one.
+    /// storage pillar moves with it, so it keeps its place in front of the heap row (or the front row).
     /// </summary>
     public float ReadjustPillarsPosInCenter()
     {
@@ -369,8 +367,9 @@ public sealed partial class GameLevelManager
         var moving = new List<Pillar>();
         moving.AddRange(_pillarComList.Where(p => p));
         moving.AddRange(_pillarHeapList.Where(p => p));
-        bool storageMoves = _pillarStorage && _levelH > ConstantHelper.LevelHNeedToStorage;
-        if (storageMoves) moving.Add(_pillarStorage!);
+        // The storage pillar counts for the middle while the framing means to show it, and always keeps its place
+        // in front of the board.
+        if (_pillarStorage && (_storageInMiddle || _levelH > ConstantHelper.LevelHNeedToStorage)) moving.Add(_pillarStorage!);
         if (moving.Count == 0) return 0f;
 
         float min = moving.Min(p => p.Transform.Position.Z);
@@ -378,14 +377,9 @@ public sealed partial class GameLevelManager
         float middle = min + (max - min) * 0.5f;
         float delta = CenterGroundZ(middle) - middle;
         foreach (var pillar in moving) ShiftPillar(pillar, delta);
+        if (_pillarStorage && !moving.Contains(_pillarStorage!)) ShiftPillar(_pillarStorage!, delta);
         // The board's middle after the move: the pile of a board-and-pile level falls on it.
         _centerZ = middle + delta;
-
-        if (_pillarStorage && _levelH <= StorageReplaceDepth && _pillarComList.Count > 0)
-        {
-            var (reference, offset) = StorageReference(NearestPillar(_pillarComList)!);
-            _pillarStorage!.Transform.Position = new Vector3(0f, reference.Y, reference.Z - offset);
-        }
         return delta;
     }
 
@@ -398,6 +392,10 @@ public sealed partial class GameLevelManager
     }
 
     private bool _loggedNoCap;
+
+    // Whether the re-centring counts the storage pillar for the board's middle: from its making until the framing
+    // finds that the start view cannot hold it.
+    private bool _storageInMiddle;
 
     // The z of the ground under the screen's middle; without the anchors the board stays where it is.
     private float CenterGroundZ(float fallback)

@@ -234,7 +234,8 @@ public sealed partial class GameLevelManager
         if (_zMCubeList == null || _zMCubeList.Count == 0) return 0f;
         var pillars = new List<Pillar>();
         pillars.AddRange((_pillarHeapList ?? new List<Pillar>()).Where(p => p));
-        if (_pillarStorage && _levelH > ConstantHelper.LevelHNeedToStorage - 2f) pillars.Add(_pillarStorage!);
+        // The storage pillar counts for the middle while the framing means to show it.
+        if (_pillarStorage && (_storageInMiddle || _levelH > ConstantHelper.LevelHNeedToStorage - 2f)) pillars.Add(_pillarStorage!);
         var cubes = _zMCubeList.Where(cb => cb).ToList();
         if (cubes.Count == 0) return 0f;
         float min = cubes[0].Transform.Position.Z, max = min;

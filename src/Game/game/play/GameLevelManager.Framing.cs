@@ -17,6 +17,15 @@ public sealed partial class GameLevelManager
     /// </summary>
     public const float FixedLayoutFov = 18f;
 
+    /// <summary>Whether the last fit held the storage pillar's place in view (false where the start view could not).</summary>
+    internal bool StorageFramed { get; private set; }
+
+    /// <summary>How far a ring on the storage pillar reaches in front of the pillar, for the fit.</summary>
+    public const float StoredRingReach = 1f;
+
+    /// <summary>The nearest the storage pillar comes to the row in front of which it stands, and the step it comes by.</summary>
+    public const float MinStorageGap = 2f, StorageGapStep = 0.5f;
+
     /// <summary>How much one narrowing step takes off the field of view, in degrees.</summary>
     public const float FovStep = 0.2f;
 
@@ -72,15 +81,69 @@ public sealed partial class GameLevelManager
         var pillars = new List<Pillar>();
         foreach (var p in _pillarComList) if (p) pillars.Add(p);
         foreach (var p in _pillarHeapList) if (p) pillars.Add(p);
-        if (_pillarStorage && _levelH > ConstantHelper.LevelHNeedToStorage) pillars.Add(_pillarStorage!);
         if (pillars.Count == 0)
         {
             Logger.LogError("GameLevelManager.CustomCameraAdjustPerspective() => no pillar to frame");
             return;
         }
         var objects = pillars.Select(p => (p.Transform.Position, (IEnumerable<Ring>)p.RingList)).ToList();
+        // The storage pillar counts at every depth where the start view holds it: in front of a shallow board it
+        // would otherwise stand under the slot's tray, where the rings put on it are half hidden. It stands empty at
+        // the front, so its place counts with a stored ring's reach towards the camera.
+        StorageFramed = false;
+        if (_pillarStorage)
+        {
+            bool deep = _levelH > ConstantHelper.LevelHNeedToStorage;
+            var withStorage = WithStorage(pillars);
+            if (!deep && !StartViewHolds(withStorage) && _pillarComList.Count > 0)
+            {
+                // Too deep for the start view with the storage pillar at its distance: bring it nearer the board,
+                // never closer than a ring's width from the row it stands in front of.
+                var storage = _pillarStorage!;
+                var (reference, offset) = StorageReference(NearestPillar(_pillarComList)!);
+                for (float gap = offset - StorageGapStep; gap >= MinStorageGap - 0.001f; gap -= StorageGapStep)
+                {
+                    ShiftPillar(storage, reference.Z - gap - storage.Transform.Position.Z);
+                    reference.Z += ReadjustPillarsPosInCenter();
+                    withStorage = WithStorage(pillars);
+                    if (StartViewHolds(withStorage)) break;
+                }
+            }
+            if (deep || StartViewHolds(withStorage))
+            {
+                objects = withStorage;
+                StorageFramed = true;
+            }
+            else
+            {
+                // Too deep with it: frame the board alone, centred without the storage pillar.
+                _storageInMiddle = false;
+                var storage = _pillarStorage!;
+                if (_pillarComList.Count > 0)
+                {
+                    var (reference, offset) = StorageReference(NearestPillar(_pillarComList)!);
+                    ShiftPillar(storage, reference.Z - offset - storage.Transform.Position.Z);
+                }
+                ReadjustPillarsPosInCenter();
+                objects = pillars.Select(p => (p.Transform.Position, (IEnumerable<Ring>)p.RingList)).ToList();
+            }
+        }
         var (upperLeft, lowerRight, _) = TestPoints(objects);
         NarrowToFit(camera, upperLeft, lowerRight, _CustomAPRun, ReadjustPillarsPosInCenter);
+    }
+
+    // The board pillars' test objects with the storage pillar's place, reaching a stored ring's width nearer.
+    private List<(Vector3, IEnumerable<Ring>)> WithStorage(List<Pillar> pillars)
+    {
+        var objects = pillars.Select(p => (p.Transform.Position, (IEnumerable<Ring>)p.RingList)).ToList();
+        objects.Add((_pillarStorage!.Transform.Position - new Vector3(0f, 0f, StoredRingReach), Array.Empty<Ring>()));
+        return objects;
+    }
+
+    private bool StartViewHolds(List<(Vector3, IEnumerable<Ring>)> objects)
+    {
+        var (ul, lr, _) = TestPoints(objects);
+        return _CustomAPRun(ul, lr);
     }
 
     /// <summary>
@@ -98,9 +161,10 @@ public sealed partial class GameLevelManager
         var owners = new List<object>();
         foreach (var p in _pillarHeapList)
             if (p) { objects.Add((p.Transform.Position, Array.Empty<Ring>())); owners.Add(p); }
-        if (_pillarStorage && _levelH > ConstantHelper.LevelHNeedToStorage - 2f)
+        int storageAt = objects.Count;
+        if (_pillarStorage)
         {
-            objects.Add((_pillarStorage!.Transform.Position, Array.Empty<Ring>()));
+            objects.Add((_pillarStorage!.Transform.Position - new Vector3(0f, 0f, StoredRingReach), Array.Empty<Ring>()));
             owners.Add(_pillarStorage);
         }
         foreach (var c in _zMCubeList)
@@ -110,6 +174,21 @@ public sealed partial class GameLevelManager
             Logger.LogError("GameLevelManager.CustomCameraAdjustPerspectiveZM() => nothing to frame");
             return;
         }
+        // At every depth where the start view holds it, as on boards: the stored rings must show above the tray.
+        StorageFramed = _pillarStorage != null;
+        var start = TestPoints(objects);
+        if (_pillarStorage && _levelH <= ConstantHelper.LevelHNeedToStorage - 2f && !_CustomAPRun(start.UpperLeft, start.LowerRight))
+        {
+            // Too deep with it: frame the stacks alone, centred without the storage pillar.
+            _storageInMiddle = false;
+            ReadjustCubePillarsPosInCenter();
+            objects.RemoveAt(storageAt);
+            owners.RemoveAt(storageAt);
+            for (int i = 0; i < objects.Count; i++)
+                objects[i] = (owners[i] is ZmCube cb ? cb.Transform.Position : ((Pillar)owners[i]).Transform.Position, objects[i].Item2);
+            StorageFramed = false;
+        }
+        if (objects.Count == 0) return;
         var (upperLeft, lowerRight, near) = TestPoints(objects);
         NarrowToFit(camera, upperLeft, lowerRight, _CustomAPRun, ReadjustCubePillarsPosInCenter);
 

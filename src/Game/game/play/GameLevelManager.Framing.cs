@@ -86,11 +86,30 @@ public sealed partial class GameLevelManager
             Logger.LogError("GameLevelManager.CustomCameraAdjustPerspective() => no pillar to frame");
             return;
         }
-        var objects = pillars.Select(p => (p.Transform.Position, (IEnumerable<Ring>)p.RingList)).ToList();
-        // The storage pillar counts at every depth where the start view holds it: in front of a shallow board it
-        // would otherwise stand under the slot's tray, where the rings put on it are half hidden. It stands empty at
-        // the front, so its place counts with a stored ring's reach towards the camera.
         StorageFramed = false;
+        if (_pillarStorage && _levelH <= ConstantHelper.LevelHNeedToStorage)
+        {
+            // First the board alone, centred without the storage pillar: where that view already shows the
+            // storage pillar's place, it is the view.
+            float start = camera.FieldOfView;
+            _storageInMiddle = false;
+            ReadjustPillarsPosInCenter();
+            var (a, b, _) = TestPoints(pillars.Select(p => (p.Transform.Position, (IEnumerable<Ring>)p.RingList)).ToList());
+            NarrowToFit(camera, a, b, _CustomAPRun, ReadjustPillarsPosInCenter);
+            var reach = _pillarStorage!.Transform.Position - new Vector3(0f, 0f, StoredRingReach);
+            if (_CustomAPRun(reach, reach))
+            {
+                StorageFramed = true;
+                return;
+            }
+            camera.FieldOfView = start;
+            _storageInMiddle = true;
+            ReadjustPillarsPosInCenter();
+        }
+        var objects = pillars.Select(p => (p.Transform.Position, (IEnumerable<Ring>)p.RingList)).ToList();
+        // Otherwise the storage pillar counts where the start view holds it: in front of a shallow board it would
+        // stand under the slot's tray, where the rings put on it are half hidden. It stands empty at the front, so
+        // its place counts with a stored ring's reach towards the camera.
         if (_pillarStorage)
         {
             bool deep = _levelH > ConstantHelper.LevelHNeedToStorage;

@@ -45,8 +45,8 @@ public sealed class LiveOpsPurchaseRunTests : IDisposable
             # the shop button of the home screen, the coin pack's price, the confirm panel's Buy
             300 down 100 905
             302 up 100 905
-            400 down 420 745
-            402 up 420 745
+            400 down 420 815
+            402 up 420 815
             450 down 420 537
             452 up 420 537
             560 shot {reward}

@@ -119,8 +119,8 @@ public sealed class LiveOpsPurchaseRunTests : IDisposable
     private const string BuyCoinPack = """
         20 down 100 905
         22 up 100 905
-        120 down 420 745
-        122 up 420 745
+        120 down 420 815
+        122 up 420 815
         170 down 420 537
         172 up 420 537
         """;

@@ -129,7 +129,7 @@ public sealed class LiveOpsPurchaseRunTests : IDisposable
     public void A_failed_purchase_grants_nothing_and_a_confirmation_delivered_again_after_a_restart_is_granted_once()
     {
         // The shop, the coin pack's price; the store answers with a failure.
-        Play("fail", AtHome(true, "20 down 100 905\n22 up 100 905\n120 down 420 745\n122 up 420 745\n"), HomeFrame(true) + 200, "--store", "fail");
+        Play("fail", AtHome(true, "20 down 100 905\n22 up 100 905\n120 down 420 815\n122 up 420 815\n"), HomeFrame(true) + 200, "--store", "fail");
         Assert.Equal(1000, Coins());
         Assert.Empty(IapGrants());
         Assert.Contains(File.ReadAllLines(Path.Combine(Data, "analytics.log")), l => l.Contains("purchase_click", StringComparison.Ordinal));

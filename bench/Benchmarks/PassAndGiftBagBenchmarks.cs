@@ -132,16 +132,10 @@ public class PassAndGiftBagBenchmarks
 
     private static async Task<bool> LoadTables()
     {
-        foreach (var (name, table) in new (string, BaseConfig)[]
-                 {
-                     ("Item", new ItemConfig()), ("Store", new StoreConfig()), ("LevelBundle", new LevelBundleConfig()),
-                     ("LuckyBonusActivity", new LuckyBonusActivityConfig()), ("CirclePassActivity", new CirclePassActivityConfig()),
-                     ("Activity", new ActivityConfig()),
-                 })
-        {
-            var asset = await ResourceManager.LoadAssetAsync<TextAsset>(ResPathUtils.GetConfigPath(name, "0"));
-            if (asset == null || !table.Deserialize(asset.Bytes)) return false;
-        }
+        await BuiltTables.LoadAsync(
+            ("Item", new ItemConfig()), ("Store", new StoreConfig()), ("LevelBundle", new LevelBundleConfig()),
+            ("LuckyBonusActivity", new LuckyBonusActivityConfig()), ("CirclePassActivity", new CirclePassActivityConfig()),
+            ("Activity", new ActivityConfig()));
         return true;
     }
 

@@ -19,7 +19,7 @@ public sealed class WindowShots(Func<string, Task> shot, string suffix)
 
     public async Task Run()
     {
-        await ResultWindowShots.LoadTables();
+        await ShotTables.LoadAsync();
         UiRootStandIn.Create();
         Windows.Init();
         UIWindowHelper.Init();

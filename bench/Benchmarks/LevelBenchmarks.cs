@@ -1,3 +1,4 @@
+using DoziZarevo.TestStandIns;
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
@@ -20,11 +21,7 @@ internal static class LevelBench
         var host = PlayBench.Start(buildBoard: false);
         BuiltTree.Await(host, async () =>
         {
-            foreach (var (name, config) in HotfixEntry.CreateTables())
-            {
-                var asset = await ResourceManager.LoadAssetAsync<TextAsset>(ResPathUtils.GetConfigPath(name, "0"));
-                if (asset == null || !config.Deserialize(asset.Bytes)) throw new InvalidOperationException($"the table {name} does not load");
-            }
+            await BuiltTables.LoadAsync(HotfixEntry.CreateTables());
             return 0;
         });
         host.Run(() =>

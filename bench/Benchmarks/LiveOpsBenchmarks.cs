@@ -1,3 +1,4 @@
+using DoziZarevo.TestStandIns;
 using BenchmarkDotNet.Attributes;
 using DoziZarevo.Framework;
 using DoziZarevo.Game;
@@ -55,13 +56,7 @@ public class LiveOpsBenchmarks
 
     private static async Task<bool> LoadTables()
     {
-        var item = await ResourceManager.LoadAssetAsync<TextAsset>(ResPathUtils.GetConfigPath("Item", "0"));
-        if (item == null || !new ItemConfig().Deserialize(item.Bytes)) return false;
-        foreach (var (name, table) in new (string, BaseConfig)[] { ("Store", new StoreConfig()), ("LevelBundle", new LevelBundleConfig()), ("Activity", new ActivityConfig()) })
-        {
-            var asset = await ResourceManager.LoadAssetAsync<TextAsset>(ResPathUtils.GetConfigPath(name, "0"));
-            if (asset == null || !table.Deserialize(asset.Bytes)) return false;
-        }
+        await BuiltTables.LoadAsync(("Item", new ItemConfig()), ("Store", new StoreConfig()), ("LevelBundle", new LevelBundleConfig()), ("Activity", new ActivityConfig()));
         return true;
     }
 

@@ -26,12 +26,7 @@ public class ResultWindowBenchmarks
         _host = PlayBench.Start(buildBoard: false);
         BuiltTree.Await(_host, async () =>
         {
-            foreach (var (name, table) in new (string, BaseConfig)[]
-                     { ("Item", new ItemConfig()), ("LevelBox", new LevelBoxConfig()), ("StarBox", new StarBoxConfig()) })
-            {
-                var asset = await ResourceManager.LoadAssetAsync<TextAsset>(ResPathUtils.GetConfigPath(name, "0"));
-                if (asset == null || !table.Deserialize(asset.Bytes)) throw new InvalidOperationException("the table " + name + " does not load");
-            }
+            await BuiltTables.LoadAsync(("Item", new ItemConfig()), ("LevelBox", new LevelBoxConfig()), ("StarBox", new StarBoxConfig()));
             return 0;
         });
         _host.Run(() =>

@@ -193,6 +193,12 @@ public static partial class CommonAtlas
             (new SKRect(68 * u, 44 * u, 90 * u, 74 * u), 11 * u),
             (new SKRect(86 * u, 50 * u, 106 * u, 80 * u), 10 * u),
         };
+        HandParts(c, r, u, parts);
+    }
+
+    /// <summary>Rounded pieces of a hand: a soft shadow, a purple outline, then the skin faces over it.</summary>
+    public static void HandParts(SKCanvas c, SKRect r, float u, (SKRect Rect, float Radius)[] parts)
+    {
         using (var p = Fill(new SKColor(40, 20, 60, 70)))
             foreach (var (rect, radius) in parts) c.DrawRoundRect(new SKRect(rect.Left + 3 * u, rect.Top + 5 * u, rect.Right + 3 * u, rect.Bottom + 5 * u), radius, radius, p);
         using (var p = Fill(Rgb(0x7A4FE0)))

@@ -190,12 +190,7 @@ public static partial class MainSceneAtlas
             (new SKRect(94 * u, 68 * u, 114 * u, 102 * u), 10 * u),
             (new SKRect(20 * u, 88 * u, 48 * u, 118 * u), 13 * u),
         };
-        using (var p = Fill(new SKColor(40, 20, 60, 70)))
-            foreach (var (rect, radius) in parts) c.DrawRoundRect(new SKRect(rect.Left + 3 * u, rect.Top + 5 * u, rect.Right + 3 * u, rect.Bottom + 5 * u), radius, radius, p);
-        using (var p = Fill(Rgb(0x7A4FE0)))
-            foreach (var (rect, radius) in parts) c.DrawRoundRect(Inset(rect, -3 * u), radius + 3 * u, radius + 3 * u, p);
-        using (var p = Vertical(r, Rgb(0xFFFFFF), Rgb(0xFFE3CF)))
-            foreach (var (rect, radius) in parts) c.DrawRoundRect(rect, radius, radius, p);
+        CommonAtlas.HandParts(c, r, u, parts);
         using (var p = Stroke(new SKColor(230, 190, 170, 255), 2.5f * u)) c.DrawArc(new SKRect(54 * u, 10 * u, 74 * u, 28 * u), 200, 140, false, p);
     }
 }

@@ -1,4 +1,5 @@
 using Xunit;
 
-// Windowed runs share one machine's displays and the screenshot folder: one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Windowed runs share the machine: two at a time, each on a display of its own (see GameProcess), keeps the
+// suite short without starving a run's frames.
+[assembly: CollectionBehavior(MaxParallelThreads = 2)]

@@ -8,6 +8,8 @@ internal static class GameProcess
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
+    private static int _display = 100 + Environment.ProcessId % 400 * 20;
+
     private static string GameDll => Path.Combine(AppContext.BaseDirectory, "DoziZarevo.dll");
 
     /// <summary>Runs the game in a virtual X display, as on a machine without a screen.</summary>
@@ -20,9 +22,20 @@ internal static class GameProcess
             ?? throw new Xunit.Sdk.XunitException(
                 "xvfb-run is missing, so the windowed tests cannot run: install the xvfb and xauth packages (./test does)");
         Assert.True(File.Exists(dll), $"not built next to the tests: {dll}");
-        var args = new List<string> { "-a", "-s", "-screen 0 1280x1024x24", DotnetHost(), dll };
-        args.AddRange(gameArgs);
-        return Run(xvfbRun, args, environment: null);
+        // Runs side by side each start their search for a free display at a number of their own, so two
+        // starting at once never pick the same one. A virtual display that is not up in time on a busy machine
+        // fails before the game does anything, so such a run is tried again on another display.
+        GameRun run;
+        int attempt = 0;
+        do
+        {
+            var display = Interlocked.Increment(ref _display).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var args = new List<string> { "-a", "-n", display, "-s", "-screen 0 1280x1024x24", DotnetHost(), dll };
+            args.AddRange(gameArgs);
+            run = Run(xvfbRun, args, environment: null);
+        }
+        while (++attempt < 3 && run.ExitCode != 0 && run.Output.Contains("Failed to open display", StringComparison.Ordinal));
+        return run;
     }
 
     /// <summary>Runs the game directly; the environment changes (null removes a variable) apply to it only.</summary>

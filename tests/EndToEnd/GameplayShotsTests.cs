@@ -59,7 +59,8 @@ public sealed class GameplayShotsTests
     public void The_windows_and_dialogs_draw_over_the_board_at_both_sizes(int width, int height, params string[] extra)
     {
         string suffix = width == 540 ? "" : $"-{width}x{height}";
-        string[] files = ["window-home", "window-play", "window-guide-click", "window-guide-heap", "window-fail", "window-unlock", "window-complete"];
+        // The play, heap-guide, home and complete windows pass on the way; their screenshots are other runs'.
+        string[] files = ["window-guide-click", "window-fail", "window-unlock"];
         Directory.CreateDirectory(RepositoryRoot.ScreenshotFolder);
         foreach (var file in files) File.Delete(Shot(file + suffix + ".png"));
 
@@ -72,9 +73,6 @@ public sealed class GameplayShotsTests
             var image = PngImage.Load(Shot(file + suffix + ".png"));
             Assert.Equal((width, height), (image.Width, image.Height));
         }
-        // The home screen's green Play button near the bottom.
-        var home = PngImage.Load(Shot("window-home" + suffix + ".png"));
-        Assert.Contains(home.Pixels.Skip(home.Width * (int)(home.Height * 0.8f)), p => Near(p, 80, 200, 80, 40));
     }
 
     // Near-white pixels between two heights given as fractions from the top.

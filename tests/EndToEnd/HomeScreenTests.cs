@@ -63,8 +63,13 @@ public sealed class HomeScreenTests : IDisposable
         var box = taps.Centre(UiHome.Create(), LevelBoxPath);
         var claim = taps.Centre(UiGetReward.Create(), "Root/btn_close");
         // 3. The claim, the reward window closed as soon as it can be; 4. a second tap the 2 points do not cover.
-        int n = FirstArrivalPopUps.NextHomeFrame - 300;
-        var second = Run(data, size, 480 + n, [.. FirstArrivalPopUps.Taps(taps, first: false),
+        // The next start meets the pass and the gift bag again. They open once their content has loaded, which takes
+        // real time: on a busy machine that is more frames, and taps at fixed frames then close nothing while the
+        // pop-ups later cover the box. Both close buttons overlap in the top right, over nothing on the home screen,
+        // so that spot is tapped again and again until well after both have had time to open.
+        var (closes, homeFrame) = CloseNextStartPopUps(taps);
+        int n = homeFrame - 300;
+        var second = Run(data, size, 480 + n, [.. closes,
             $"{300 + n} shot {Shot("panel-levelbox" + suffix + ".png")}",
             $"{310 + n} down {box.X} {box.Y}", $"{313 + n} up {box.X} {box.Y}",
             $"{370 + n} shot {Path.Combine(_dir.FullName, "reward.png")}",
@@ -111,6 +116,23 @@ public sealed class HomeScreenTests : IDisposable
             Assert.Equal((width, height), (image.Width, image.Height));
         }
         File.Delete(Shot("window-home-toast" + suffix + ".png"));
+    }
+
+    // Taps on the spot both pop-ups' close buttons cover, every 25 frames from when the pass shows on an idle
+    // machine to 300 frames later; and the frame from which home shows, whenever they opened in that span.
+    private static (string[] Lines, int HomeFrame) CloseNextStartPopUps(TemplateTaps taps)
+    {
+        var pass = taps.Centre(UiPassCheck.Window(), "root/top/btn_close");
+        var bag = taps.Centre(UiEndlessGiftBag.Create(), "root/top/btn_close");
+        var (x, y) = ((pass.X + bag.X) / 2, (pass.Y + bag.Y) / 2);
+        var lines = new List<string>();
+        int frame = FirstArrivalPopUps.NextHomeFrame - 130;
+        for (int i = 0; i <= 12; i++, frame += 25)
+        {
+            lines.Add($"{frame} down {x} {y}");
+            lines.Add($"{frame + 2} up {x} {y}");
+        }
+        return (lines.ToArray(), frame + 60);
     }
 
     private GameRun Run(string data, List<string> size, int frames, params string[] lines)

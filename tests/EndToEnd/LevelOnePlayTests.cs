@@ -1,3 +1,4 @@
+using DoziZarevo.Content;
 using Xunit;
 
 namespace DoziZarevo.EndToEnd;
@@ -17,7 +18,8 @@ public sealed class LevelOnePlayTests : IDisposable
         int triple = LevelTapPlan.FirstTriple(taps);
         Assert.True(triple >= 0, "the plan makes no triple");
         int play = FirstArrivalPopUps.HomeFrame;
-        var lines = new List<string>(FirstArrivalPopUps.CloseTaps) { $"{play} down 270 825", $"{play + 2} up 270 825" };
+        var button = new TemplateTaps(540, 960).Centre(UiHome.Create(), "Root/BottomPanel/btnPlay");
+        var lines = new List<string>(FirstArrivalPopUps.CloseTaps) { $"{play} down {button.X} {button.Y}", $"{play + 2} up {button.X} {button.Y}" };
         var afterTriple = Path.Combine(_dir.FullName, "after-triple.png");
         var won = Path.Combine(_dir.FullName, "won.png");
         int start = play + 90;
@@ -43,8 +45,8 @@ public sealed class LevelOnePlayTests : IDisposable
         Assert.True(StarCountShown(image), "no star count beside the icon");
         // Won: after the unlock progress of the first win, the reveal of level 2's ring with its green GREAT! button.
         var end = PngImage.Load(won);
-        var button = end.At(170, 745);
-        Assert.True(button.G > 150 && button.R < 150 && button.B < 150, $"the GREAT! button's place is {button}, not its green");
+        var great = end.At(170, 745);
+        Assert.True(great.G > 150 && great.R < 150 && great.B < 150, $"the GREAT! button's place is {great}, not its green");
     }
 
     // Some dark pixels of the star count beside the icon: a label is drawn there.

@@ -1,4 +1,5 @@
 using System.Globalization;
+using DoziZarevo.Content;
 using Engine;
 using Xunit;
 
@@ -14,11 +15,14 @@ public sealed class LevelShotsTests : IDisposable
 
     public void Dispose() => _dir.Delete(recursive: true);
 
-    /// <summary>The frame of the Play press: the home screen is up well before it.</summary>
-    private const int PlayFrame = 240;
+    /// <summary>
+    /// The frame of the Play press: the fresh data folder's first-arrival pop-ups are closed and the home screen is
+    /// up by then. The shot frames of the table count from a Play press at frame 240.
+    /// </summary>
+    private const int PlayFrame = FirstArrivalPopUps.HomeFrame;
 
     /// <summary>The first tap on the board: the level is built and shown by then.</summary>
-    private const int FirstTap = 330;
+    private const int FirstTap = PlayFrame + 90;
 
     public static TheoryData<string, int, int, int> Shots => new()
     {
@@ -49,15 +53,18 @@ public sealed class LevelShotsTests : IDisposable
             prefs.PutInt("User.currentLevel", level);
             prefs.Sync();
         }
-        // The Play button sits over the bottom panel, above any safe area.
-        string play = tall ? "540 2020" : "270 825";
-        var lines = new List<string> { $"{PlayFrame} down {play}", $"{PlayFrame + 2} up {play}" };
-        int end = shotFrame;
+        var templates = tall ? new TemplateTaps(width, height, 120, 90) : new TemplateTaps(width, height);
+        var play = templates.Centre(UiHome.Create(), "Root/BottomPanel/btnPlay");
+        var lines = new List<string>(FirstArrivalPopUps.Taps(templates, first: true))
+        {
+            $"{PlayFrame} down {play.X} {play.Y}", $"{PlayFrame + 2} up {play.X} {play.Y}",
+        };
+        int end = shotFrame + PlayFrame - 240;
         if (taps > 0)
         {
             var plan = LevelTapPlan.Plan(level, width, height, untilStage2: taps == 2);
             int after = LevelTapPlan.Lines(lines, plan, FirstTap);
-            // Stage two is built once the last star has landed; the win's window follows the last triple.
+            // Stage two is built once the last star has landed; the win's unlock progress follows the last triple.
             end = taps == 2 ? after + 60 : after + 45;
         }
         lines.Add($"{end} shot {shot}");
@@ -74,9 +81,14 @@ public sealed class LevelShotsTests : IDisposable
         Assert.Equal((width, height), (image.Width, image.Height));
         if (taps == 1)
         {
-            // The first win's unlock dialog, with its green Continue button.
-            var button = image.At(200, 600);
-            Assert.True(button.G > 150 && button.R < 150 && button.B < 150, $"the Continue button's place is {button}, not its green");
+            // The first win's unlock progress fading in over the board: its blue title ribbon, and its bar with the
+            // orange fill on the left and the purple track on the right.
+            var ribbon = image.At(100, 245);
+            Assert.True(ribbon.B > 200 && ribbon.B > ribbon.R + 60, $"the title ribbon's place is {ribbon}, not its blue");
+            var fill = image.At(140, 503);
+            Assert.True(fill.R > 180 && fill.R > fill.B + 60, $"the bar's fill is {fill}, not its orange");
+            var track = image.At(380, 510);
+            Assert.True(track.B > track.G + 20 && track.R < 170, $"the bar's track is {track}, not its purple");
         }
     }
 }

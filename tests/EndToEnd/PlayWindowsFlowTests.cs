@@ -1,4 +1,5 @@
 using System.Globalization;
+using DoziZarevo.Content;
 using Engine;
 using Xunit;
 
@@ -17,25 +18,40 @@ public sealed class PlayWindowsFlowTests : IDisposable
 
     public void Dispose() => _dir.Delete(recursive: true);
 
-    // Window pixels at 540x960 (the canvas is 768x1366 units, 0.703 px a unit), from the templates' layout.
-    private static readonly (int X, int Y) Play = (270, 825);
-    private static readonly (int X, int Y) Gear = (495, 98);
-    private static readonly (int X, int Y) Sound = (193, 365);
-    private static readonly (int X, int Y) Music = (347, 365);
-    private static readonly (int X, int Y) Resume = (270, 663);
-    private static readonly (int X, int Y) Great = (270, 725);
-    private static readonly (int X, int Y) VideoRevive = (270, 562);
-    private static readonly (int X, int Y) GoldRevive = (270, 676);
-    private static readonly (int X, int Y) Advert = (270, 764);
-    private static readonly (int X, int Y) Next = (319, 868);
+    // Window pixels at 540x960, the centres of the buttons' nodes in their templates.
+    private static readonly TemplateTaps At = new(540, 960);
+    private static readonly (int X, int Y) Play = At.Centre(UiHome.Create(), "Root/BottomPanel/btnPlay");
+    private static readonly (int X, int Y) Gear = At.Centre(UiPlay.Create(), "Root/SafeArea/TopPanel/ButtonSet");
+    private static readonly (int X, int Y) Sound = At.Centre(UiPause.Create(), "Root/Content/uiSound/ButtonSound");
+    private static readonly (int X, int Y) Music = At.Centre(UiPause.Create(), "Root/Content/uiSound/ButtonVibration");
+    private static readonly (int X, int Y) Resume = At.Centre(UiPause.Create(), "Root/Content/uiBtn/ButtonResume");
+    private static readonly (int X, int Y) Great = At.Centre(UiUnlockNewElementReveal.Create(), "Root/Content/ButtonOk");
+    private static readonly (int X, int Y) VideoRevive = At.Centre(UiFail.Create(), "Root/Content/ButtonVideoRevive");
+    private static readonly (int X, int Y) GoldRevive = At.Centre(UiFail.Create(), "Root/Content/ButtonGoldRevive");
+    private static readonly (int X, int Y) Advert = At.Centre(UiComplete.Create(), "Root/Content/uiButtons/ButtonDoubleVideo");
+    private static readonly (int X, int Y) Next = At.Centre(UiComplete.Create(), "Root/Content/uiButtons/ButtonNext");
 
-    // Level 1's five pillars at 540x960, a ring low on each; the sequence clears the board in whole triples.
-    private static readonly (int X, int Y) A = (30, 355), B = (145, 445), C = (270, 355), D = (400, 445), E = (510, 350);
-    private static readonly (int X, int Y)[] LevelOne = { A, C, E, D, D, B, B, B, B, C, D, D };
+    // The three props' centres.
+    private static readonly (int X, int Y)[] Props =
+    [
+        At.Centre(UiPlay.Create(), "Root/SafeArea/BottomPanel/Props/uiPropStorage"),
+        At.Centre(UiPlay.Create(), "Root/SafeArea/BottomPanel/Props/uiPropBack"),
+        At.Centre(UiPlay.Create(), "Root/SafeArea/BottomPanel/Props/uiPropRefresh"),
+    ];
 
-    // The three props' centres at 540x960.
-    private static readonly int[] PropsX = { 136, 270, 404 };
-    private const int PropsY = 877;
+    /// <summary>
+    /// Frames the arrival pop-ups add before the home screen, over a Play press at frame 240: a fresh install's, and
+    /// the next start's, where a player past level 1 also meets the limited level offer after the gift bag.
+    /// </summary>
+    private const int Fresh = FirstArrivalPopUps.HomeFrame - 240, Later = FirstArrivalPopUps.NextHomeFrame + 60 - 240;
+
+    /// <summary>The next start's closing taps: the pass, the gift bag, then the level offer.</summary>
+    private static string[] LaterPopUps()
+    {
+        var offer = At.Centre(UiLimitBundle.Create(), "Root/btnClose");
+        int frame = FirstArrivalPopUps.NextHomeFrame - 10;
+        return [.. FirstArrivalPopUps.Taps(At, first: false), $"{frame} down {offer.X} {offer.Y}", $"{frame + 2} up {offer.X} {offer.Y}"];
+    }
 
     [Fact]
     public void Level_one_starts_with_its_guide_the_pause_dialog_pauses_and_the_switches_hold_across_a_restart()
@@ -45,7 +61,8 @@ public sealed class PlayWindowsFlowTests : IDisposable
 
         // 1 and 2: the loading window hands over, Play starts level 1 under the click guide; the gear pauses, Resume
         // goes on; then both switches off, Resume, and a ring tapped.
-        var first = new Script()
+        var levelOne = LevelTapPlan.Plan(1, 540, 960, untilStage2: false);
+        var first = new Script(Fresh, FirstArrivalPopUps.CloseTaps)
             .Tap(240, Play)
             .Shot(330, Shot("guide.png"))
             .Tap(345, Gear)
@@ -56,7 +73,7 @@ public sealed class PlayWindowsFlowTests : IDisposable
             .Tap(510, Music)
             .Shot(530, Shot("switched-off.png"))
             .Tap(540, Resume)
-            .Taps(600, LevelOne, out int won)
+            .Rings(600, levelOne, out int won)
             // 3: the first win shows the new rings, then the complete window; its advert, watched to its end
             // (5 s), pays the stars again times the multiplier, and the next level starts by itself.
             .Shot(won + 230, Shot("reveal.png"))
@@ -71,7 +88,7 @@ public sealed class PlayWindowsFlowTests : IDisposable
         Assert.True(!run.FailureLines.Any(), $"the first run logged failures:\n{run.Transcript}");
 
         var guide = PngImage.Load(Shot("guide.png"));
-        foreach (int x in PropsX) Assert.True(Locked(guide.At(x, PropsY)), $"the prop at {x} is not under its lock: {guide.At(x, PropsY)}");
+        foreach (var prop in Props) Assert.True(Locked(Pixel(guide, prop)), $"the prop at {prop} is not under its lock: {Pixel(guide, prop)}");
         Assert.True(Switch(PngImage.Load(Shot("paused.png")), Sound) && Switch(PngImage.Load(Shot("paused.png")), Music), "a fresh start shows a switch off");
         var off = PngImage.Load(Shot("switched-off.png"));
         Assert.False(Switch(off, Sound) || Switch(off, Music), "a switch shows on after its flip");
@@ -83,7 +100,7 @@ public sealed class PlayWindowsFlowTests : IDisposable
         Assert.Equal(2, Stored(data, "User.currentLevel"));
 
         // 4: the game started again on the same data: both switches are found off and turned on.
-        var second = new Script()
+        var second = new Script(Later, LaterPopUps())
             .Tap(240, Play)
             .Tap(345, Gear)
             .Shot(390, Shot("found-off.png"))
@@ -108,9 +125,9 @@ public sealed class PlayWindowsFlowTests : IDisposable
         string data = Path.Combine(_dir.FullName, "data");
         string Shot(string name) => Path.Combine(_dir.FullName, name);
         // 6: adverts kept from becoming ready; level 1 won, the advert tapped, then Next.
-        var script = new Script()
+        var script = new Script(Fresh, FirstArrivalPopUps.CloseTaps)
             .Tap(240, Play)
-            .Taps(330, LevelOne, out int won)
+            .Rings(330, LevelTapPlan.Plan(1, 540, 960, untilStage2: false), out int won)
             .Tap(won + 240, Great)
             .Tap(won + 310, Advert)
             .Shot(won + 335, Shot("toast.png"))
@@ -136,7 +153,7 @@ public sealed class PlayWindowsFlowTests : IDisposable
             store.PutInt("User.currentLevel", 4);
             store.Sync();
         }
-        var script = new Script()
+        var script = new Script(Fresh, FirstArrivalPopUps.CloseTaps)
             .Tap(240, Play)
             // Yellow, red, yellow, green, green, blue, red.
             .Taps(330, new[] { (68, 272), (142, 230), (142, 230), (270, 240), (398, 230), (468, 272), (132, 318) }, out int full)
@@ -221,15 +238,29 @@ public sealed class PlayWindowsFlowTests : IDisposable
         return store.TryReadInt(key, out int value) ? value : -1;
     }
 
-    /// <summary>A frame-numbered input script for the desktop's <c>--input</c>: taps and screenshots.</summary>
-    private sealed class Script
+    /// <summary>
+    /// A frame-numbered input script for the desktop's <c>--input</c>: taps and screenshots. The first-arrival
+    /// pop-ups' closing taps come first, and every frame given is moved on by <paramref name="offset"/>, the frames
+    /// those pop-ups hold the home screen back.
+    /// </summary>
+    private sealed class Script(int offset, IEnumerable<string> popUps)
     {
-        private readonly List<string> _lines = new();
+        private readonly List<string> _lines = new(popUps);
 
         public Script Tap(int frame, (int X, int Y) at)
         {
-            _lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} down {at.X} {at.Y}"));
-            _lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame + 3} up {at.X} {at.Y}"));
+            _lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame + offset} down {at.X} {at.Y}"));
+            _lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame + offset + 3} up {at.X} {at.Y}"));
+            return this;
+        }
+
+        /// <summary>
+        /// Taps on the board worked out on a headless build of the level, from <paramref name="frame"/>;
+        /// <paramref name="end"/> is the frame after the last tap's spacing.
+        /// </summary>
+        public Script Rings(int frame, IEnumerable<(System.Numerics.Vector2 At, int Kind)> taps, out int end)
+        {
+            end = LevelTapPlan.Lines(_lines, taps, frame + offset) - offset;
             return this;
         }
 
@@ -247,15 +278,15 @@ public sealed class PlayWindowsFlowTests : IDisposable
 
         public Script Shot(int frame, string path)
         {
-            _lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame} shot {path}"));
+            _lines.Add(string.Create(CultureInfo.InvariantCulture, $"{frame + offset} shot {path}"));
             return this;
         }
 
         public GameRun Run(DirectoryInfo dir, string name, int frames, string data, params string[] more)
         {
             var file = Path.Combine(dir.FullName, name);
-            File.WriteAllLines(file, _lines);
-            return GameProcess.RunWindowed(["--input", file, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data, .. more]);
+            File.WriteAllLines(file, _lines.OrderBy(l => int.Parse(l.Split(' ')[0], CultureInfo.InvariantCulture)));
+            return GameProcess.RunWindowed(["--input", file, "--frames", (frames + offset).ToString(CultureInfo.InvariantCulture), "--data-dir", data, .. more]);
         }
     }
 }

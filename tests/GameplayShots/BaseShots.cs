@@ -17,7 +17,7 @@ public sealed class BaseShots(Func<string, Task> shot, string suffix)
 
     public async Task Run()
     {
-        await ResultWindowShots.LoadTables();
+        await ShotTables.LoadAsync();
         var uiRoot = UiRootStandIn.Create();
         ToastHostStandIn.Create(uiRoot.Transform.Find("UICanvas")!);
         Windows.Init();

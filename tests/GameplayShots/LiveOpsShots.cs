@@ -18,15 +18,9 @@ public sealed class LiveOpsShots(Func<string, Task> shot, string suffix)
         UiRootStandIn.Create();
         Windows.Init();
         UIWindowHelper.Init();
-        foreach (var (name, table) in new (string, BaseConfig)[]
-                 {
-                     ("Constant", new ConstantConfig()), ("Store", new StoreConfig()), ("Item", new ItemConfig()),
-                     ("LevelBundle", new LevelBundleConfig()), ("Activity", new ActivityConfig()),
-                 })
-        {
-            var asset = await GameInit.Framework.ResourceManager.LoadAssetAsync<TextAsset>(GameInit.Framework.ResPathUtils.GetConfigPath(name, "0"));
-            if (asset == null || !table.Deserialize(asset.Bytes)) throw new InvalidOperationException("no " + name + " table");
-        }
+        await BuiltTables.LoadAsync(
+            ("Constant", new ConstantConfig()), ("Store", new StoreConfig()), ("Item", new ItemConfig()),
+            ("LevelBundle", new LevelBundleConfig()), ("Activity", new ActivityConfig()));
         DB.Bag.Add(10001, 2450, "shots");
         DB.User.CurrentLevel = 12;
 

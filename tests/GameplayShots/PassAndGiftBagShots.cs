@@ -85,18 +85,9 @@ public sealed class PassAndGiftBagShots(Func<string, Task> shot, string suffix)
         Windows.CloseWindow(window);
     }
 
-    private static async Task LoadTables()
-    {
-        foreach (var (name, config) in new (string, BaseConfig)[]
-                 {
-                     ("Activity", new ActivityConfig()), ("LuckyBonusActivity", new LuckyBonusActivityConfig()),
-                     ("CirclePassActivity", new CirclePassActivityConfig()), ("Store", new StoreConfig()), ("Item", new ItemConfig()),
-                 })
-        {
-            var text = await ResourceManager.LoadAssetAsync<TextAsset>(ResPathUtils.GetConfigPath(name, "0"));
-            if (text == null || !config.Deserialize(text.Bytes)) throw new InvalidOperationException("the table " + name + " does not load");
-        }
-    }
+    private static Task LoadTables() => BuiltTables.LoadAsync(
+        ("Activity", new ActivityConfig()), ("LuckyBonusActivity", new LuckyBonusActivityConfig()),
+        ("CirclePassActivity", new CirclePassActivityConfig()), ("Store", new StoreConfig()), ("Item", new ItemConfig()));
 
     private static async Task Wait(float seconds)
     {

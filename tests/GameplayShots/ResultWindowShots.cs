@@ -16,7 +16,7 @@ public sealed class ResultWindowShots(Func<string, Task> shot, string suffix)
 
     public async Task Run()
     {
-        await LoadTables();
+        await ShotTables.LoadAsync();
         // The desktop advert placeholder, ready after a moment, plays the rewarded advert of the payout shot.
         Talvorin.SDK.Ads.Common.AdvertisingProxy.Initialize("{}", "Admob");
         UiRootStandIn.Create();
@@ -68,16 +68,6 @@ public sealed class ResultWindowShots(Func<string, Task> shot, string suffix)
         await Wait(1.2f);
     }
 
-    /// <summary>The Item, box and ModelUnlock tables the result screens read, from the built content.</summary>
-    public static async Task LoadTables()
-    {
-        foreach (var (name, table) in new (string, BaseConfig)[]
-                 { ("Item", new ItemConfig()), ("LevelBox", new LevelBoxConfig()), ("StarBox", new StarBoxConfig()), ("ModelUnlock", new ModelUnlockConfig()) })
-        {
-            var asset = await ResourceManager.LoadAssetAsync<TextAsset>(ResPathUtils.GetConfigPath(name, "0"));
-            if (asset == null || !table.Deserialize(asset.Bytes)) throw new InvalidOperationException("the table " + name + " does not load");
-        }
-    }
 
     private static void Click(UIBaseView view, string path) => view.Find<Button>(path)?.OnClick.Invoke();
 

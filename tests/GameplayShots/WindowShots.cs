@@ -7,9 +7,11 @@ using Engine;
 namespace GameplayShots;
 
 /// <summary>
-/// The game's windows and dialogs over the hand-built board, each saved once it has settled: home, play (with a
-/// star in flight and the combo), the click guide, the pile guide, the fail dialog, the unlock dialog and the
-/// complete window. The window layers' root is made here as the start scene makes it.
+/// The game's windows and dialogs over the hand-built board, opened one after the other as a level opens them:
+/// home, play (with a star in flight and the combo), the click guide, the pile guide, the fail dialog, the unlock
+/// dialog and the complete window it hands over to. Only the click guide, the fail dialog and the unlock dialog are
+/// saved here; the other windows' screenshots come from their own runs (play windows, result windows, home).
+/// The window layers' root is made here as the start scene makes it.
 /// </summary>
 public sealed class WindowShots(Func<string, Task> shot, string suffix)
 {
@@ -17,7 +19,7 @@ public sealed class WindowShots(Func<string, Task> shot, string suffix)
 
     public async Task Run()
     {
-        await ResultWindowShots.LoadTables();
+        await ShotTables.LoadAsync();
         UiRootStandIn.Create();
         Windows.Init();
         UIWindowHelper.Init();
@@ -25,7 +27,6 @@ public sealed class WindowShots(Func<string, Task> shot, string suffix)
 
         await Windows.OpenWindow(UIWindowId.UI_HOME_WINDOW, Array.Empty<object?>());
         await Settle();
-        await shot("window-home" + suffix + ".png");
 
         await Windows.OpenWindow(UIWindowId.UI_PLAY_WINDOW, Array.Empty<object?>());
         Global.DispatchEvent(EventName.RefreshTime, (object)75f);
@@ -36,7 +37,6 @@ public sealed class WindowShots(Func<string, Task> shot, string suffix)
         play.CollectStars(slotPoint, 1);
         // Frames under a virtual display can be long: a few frames are a good part of the flight.
         for (int i = 0; i < 3; i++) await Frame.Next();
-        await shot("window-play" + suffix + ".png");
 
         var top = GameLevelManager.Instance._pillarComList.First(p => p.RingList.Count > 0).RingList[^1];
         await Windows.OpenWindow(UIWindowId.UI_GUIDE_WINDOW, new object?[] { top });
@@ -46,7 +46,6 @@ public sealed class WindowShots(Func<string, Task> shot, string suffix)
 
         await Windows.OpenWindow(UIWindowId.UI_GUIDE_WINDOW, new object?[] { UIGuideWindow.OpenHeapGuide });
         await Wait(1.8f);
-        await shot("window-guide-heap" + suffix + ".png");
         Windows.GetWindow<UIGuideWindow>(UIWindowId.UI_GUIDE_WINDOW)!.CloseGuideNode();
 
         var fail = new FailDialogView();
@@ -61,9 +60,9 @@ public sealed class WindowShots(Func<string, Task> shot, string suffix)
         await shot("window-unlock" + suffix + ".png");
         // The progress closes by itself and opens the complete window.
         await Wait(0.6f);
-
         await Settle();
-        await shot("window-complete" + suffix + ".png");
+        if (Windows.GetWindow<UICompleteWindow>(UIWindowId.UI_COMPLETE_WINDOW) == null)
+            GameInit.Framework.Logger.LogError("the unlock progress did not hand over to the complete window");
     }
 
     private static Task Settle() => Wait(0.4f);

@@ -33,14 +33,8 @@ public static class PlayScene
         await AssetBundleMgr.Instance.Init();
         ResourceManager.SetLoader(new BundleResLoader());
 
-        var type = await ResourceManager.LoadAssetAsync<TextAsset>(ResPathUtils.GetConfigPath("Type", "0"));
-        if (type == null || !new TypeConfig().Deserialize(type.Bytes)) throw new InvalidOperationException("the Type table does not load");
-        // The home screen's boxes and the reward cells read these.
-        foreach (var (name, table) in new (string, BaseConfig)[] { ("Item", new ItemConfig()), ("LevelBox", new LevelBoxConfig()), ("StarBox", new StarBoxConfig()) })
-        {
-            var bytes = await ResourceManager.LoadAssetAsync<TextAsset>(ResPathUtils.GetConfigPath(name, "0"));
-            if (bytes == null || !table.Deserialize(bytes.Bytes)) throw new InvalidOperationException("the " + name + " table does not load");
-        }
+        // The home screen's boxes and the reward cells read the item and box tables.
+        await BuiltTables.LoadAsync(("Type", new TypeConfig()), ("Item", new ItemConfig()), ("LevelBox", new LevelBoxConfig()), ("StarBox", new StarBoxConfig()));
         // The count label's font lives in a bundle that the game's windows have opened long before a level starts.
         if (await ResourceManager.LoadAssetAsync<FontAsset>("Fonts/Main.font") == null)
             throw new InvalidOperationException("the font did not load");

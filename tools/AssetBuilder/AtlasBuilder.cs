@@ -7,7 +7,12 @@ namespace DoziZarevo.AssetBuilder;
 /// <summary>Paints an atlas's sprites, packs them into pages and writes the pages (PNG) and the ".spriteAtlas" file.</summary>
 public static class AtlasBuilder
 {
-    public const int Padding = 2;
+    /// <summary>
+    /// Clear pixels between sprites. Pages are mipmapped and most sprites are drawn at a half or a quarter of their
+    /// size, so the gap must survive two halvings: half of it is filled by each side's repeated edge (see Place).
+    /// </summary>
+    public const int Padding = 8;
+    private const int Extrude = Padding / 2;
     public const float PixelsPerUnit = 100f;
 
     public static IEnumerable<BuiltAsset> Build(AtlasDefinition atlas)
@@ -98,25 +103,26 @@ public static class AtlasBuilder
     }
 
     /// <summary>
-    /// Copies the sprite onto its page and repeats its outermost pixels one pixel further out, so filtering at
-    /// the sprite's edge samples its own colour and not the clear padding (no dark seams on stretched sprites).
+    /// Copies the sprite onto its page and repeats its outermost pixels into its half of the padding, so
+    /// filtering (and the smaller mipmap levels) at the sprite's edge samples its own colour and not the
+    /// neighbouring sprite or the clear padding (no dark seams on stretched or shrunk sprites).
     /// </summary>
     private static void Place(SKBitmap page, SKBitmap sprite, int x, int y)
     {
-        int w = sprite.Width, h = sprite.Height;
+        int w = sprite.Width, h = sprite.Height, e = Extrude;
         using var canvas = new SKCanvas(page);
         using var copy = new SKPaint { BlendMode = SKBlendMode.Src };
-        // Nearest sampling copies the edge pixels exactly.
+        // Nearest sampling copies (and stretches) the edge pixels exactly.
         void Strip(SKRectI from, SKRect to) => canvas.DrawBitmap(sprite, from, to, new SKSamplingOptions(SKFilterMode.Nearest), copy);
         Strip(new SKRectI(0, 0, w, h), new SKRect(x, y, x + w, y + h));
-        Strip(new SKRectI(0, 0, w, 1), new SKRect(x, y - 1, x + w, y));
-        Strip(new SKRectI(0, h - 1, w, h), new SKRect(x, y + h, x + w, y + h + 1));
-        Strip(new SKRectI(0, 0, 1, h), new SKRect(x - 1, y, x, y + h));
-        Strip(new SKRectI(w - 1, 0, w, h), new SKRect(x + w, y, x + w + 1, y + h));
-        Strip(new SKRectI(0, 0, 1, 1), new SKRect(x - 1, y - 1, x, y));
-        Strip(new SKRectI(w - 1, 0, w, 1), new SKRect(x + w, y - 1, x + w + 1, y));
-        Strip(new SKRectI(0, h - 1, 1, h), new SKRect(x - 1, y + h, x, y + h + 1));
-        Strip(new SKRectI(w - 1, h - 1, w, h), new SKRect(x + w, y + h, x + w + 1, y + h + 1));
+        Strip(new SKRectI(0, 0, w, 1), new SKRect(x, y - e, x + w, y));
+        Strip(new SKRectI(0, h - 1, w, h), new SKRect(x, y + h, x + w, y + h + e));
+        Strip(new SKRectI(0, 0, 1, h), new SKRect(x - e, y, x, y + h));
+        Strip(new SKRectI(w - 1, 0, w, h), new SKRect(x + w, y, x + w + e, y + h));
+        Strip(new SKRectI(0, 0, 1, 1), new SKRect(x - e, y - e, x, y));
+        Strip(new SKRectI(w - 1, 0, w, 1), new SKRect(x + w, y - e, x + w + e, y));
+        Strip(new SKRectI(0, h - 1, 1, h), new SKRect(x - e, y + h, x, y + h + e));
+        Strip(new SKRectI(w - 1, h - 1, w, h), new SKRect(x + w, y + h, x + w + e, y + h + e));
         canvas.Flush();
     }
 

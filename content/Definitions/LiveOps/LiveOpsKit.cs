@@ -8,8 +8,15 @@ internal static class LiveOpsKit
 {
     public static readonly Color32 OrangeOutline = new(166, 95, 18, 255);
 
-    /// <summary>The dim, the full-screen "SafeArea" and, above it, "TopPanel" (top strip within the safe area).</summary>
-    public static void Frame(Node r, Action<Node>? topPanel = null, float topHeight = 150)
+    /// <summary>The backing of a dialog's top strip: dark enough that the screen's own counters under the dim do not read through.</summary>
+    public static readonly Color StripColour = new(0.13f, 0.06f, 0.30f, 0.94f);
+
+    /// <summary>
+    /// The dim, the full-screen "SafeArea" and, above it, "TopPanel" (top strip within the safe area). With
+    /// <paramref name="strip"/> the top strip gets a dark band (reaching up past the notch) for the coin counter that
+    /// sits on it, so the window under the dialog does not show through the counter.
+    /// </summary>
+    public static void Frame(Node r, Action<Node>? topPanel = null, float topHeight = 150, bool strip = false)
     {
         r.Stretch();
         UiKit.Dim(r);
@@ -20,6 +27,7 @@ internal static class LiveOpsKit
             s.Add("TopPanel", t =>
             {
                 t.Rect(new RectLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -topHeight / 2), new Vector2(0, topHeight), new Vector2(0.5f)));
+                if (strip) t.Add("Strip", b => b.Stretch(-40, 0, -40, -400).Image(CommonAtlas.Sprite("dim"), StripColour));
                 topPanel?.Invoke(t);
             });
         });

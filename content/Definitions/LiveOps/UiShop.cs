@@ -43,17 +43,19 @@ public static class UiShop
         var root = new Node("uiShop", "UI").Stretch();
         root.Add("Root", r =>
         {
-            LiveOpsKit.Frame(r, topHeight: 146, topPanel: top =>
+            LiveOpsKit.Frame(r, topHeight: 146, strip: true, topPanel: top =>
             {
-                top.Add("Ribbon", x => UiKit.Ribbon(x.At(0.5f, 0.5f, 0, -4, 420, 130), "orange", "Shop", 60));
                 top.Add("uiBtnClose", x => UiKit.CloseButton(x.At(1, 0.5f, -64, 4, 96, 96)));
-                top.Add("uiCoin", x => UiKit.Counter(x.At(0, 0.5f, 140, 4, 220, 66), "coin", "txt", ""));
+                // Where the resource banner's coin counter is, so the one under the dim hides behind it.
+                top.Add("uiCoin", x => UiKit.Counter(x.At(0, 0.5f, 154, 5, 240, UiTopBannerEx.SlotHeight), "coin", "txt", "", UiTopBannerEx.SlotHeight, 40));
             });
             var safe = r.Find("SafeArea")!;
-            safe.Add("Panel", p => UiKit.Panel(p.Stretch(24, 24, 24, 150)));
+            safe.Add("Panel", p => UiKit.Panel(p.Stretch(24, 24, 24, 160)));
+            // The title rides the panel's top edge, below the strip with the counter and the close button.
+            safe.Add("Ribbon", x => UiKit.Ribbon(x.At(0.5f, 1, 0, -190, 420, 130), "orange", "Shop", 60));
             safe.Add("ContentView", v =>
             {
-                v.Stretch(34, 34, 34, 160);
+                v.Stretch(34, 34, 34, 258);
                 LiveOpsKit.ScrollList(v, 12, 12);
             });
         });

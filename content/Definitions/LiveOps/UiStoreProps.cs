@@ -126,7 +126,7 @@ public static class UiStoreProps
         var root = new Node("uiStoreProps", "UI").Stretch();
         root.Add("Root", r =>
         {
-            LiveOpsKit.Frame(r, topHeight: 130);
+            LiveOpsKit.Frame(r, topHeight: 130, strip: true);
             var c = Content(r);
             Title(c, "Get More");
             Props(c);
@@ -182,7 +182,7 @@ public static class UiStoreProps
         var root = new Node("uiStorePropsExtend", "UI").Stretch();
         root.Add("Root", r =>
         {
-            LiveOpsKit.Frame(r, topHeight: 130);
+            LiveOpsKit.Frame(r, topHeight: 130, strip: true);
             var c = Content(r, 20);
             Title(c, "Best Value");
             Props(c);

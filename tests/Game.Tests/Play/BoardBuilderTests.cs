@@ -1,6 +1,7 @@
 using System.Numerics;
 using DoziZarevo.Game;
 using Engine;
+using GameInit.Framework;
 using Xunit;
 
 namespace Game.Tests.Play;
@@ -97,7 +98,9 @@ public sealed class BoardBuilderTests : IDisposable
     [Fact]
     public void Pillars_stand_on_the_grid_the_heap_row_and_storage_in_front_and_the_board_is_centred_under_the_screen()
     {
-        // Cell 7 of a board 4 wide: column 3, row 1, so x 0 and 1.3 nearer than cell 3.
+        // Cell 7 of a board 4 wide: column 3, row 1, so x 0 and 1.3 nearer than cell 3. From the board camera's
+        // own start view, as the builder sets it.
+        _stage.Run(() => Level.CamereSet(ConstantHelper.GetCamPosition(), ConstantHelper.GetCamRotation(), ConstantHelper.CameraSize));
         Assert.True(BuildHand(Layout(4, [3, 7], [3, 3], [0, 2], [3, 3])));
         float centre = _stage.Run(() => CAP.Instance!.GetCenterPointPosIn3DWorld().Z);
         var com = Level._pillarComList.Select(p => p.Transform.Position).ToList();
@@ -109,7 +112,8 @@ public sealed class BoardBuilderTests : IDisposable
         var storage = Level._pillarStorage!.Transform.Position;
         Assert.Equal(new Vector3(0f, 0f, heap[0].Z - 4.5f), storage);
         Assert.False(Level._pillarStorage.Body!.ActiveSelf);
-        float middle = (com[0].Z + heap[0].Z) / 2f;
+        // The board's own view would leave the storage pillar under the tray, so it counts for the middle.
+        float middle = (com[0].Z + storage.Z) / 2f;
         // The framing re-centres before each narrowing step, so the final view's middle has moved by one step at most.
         Assert.InRange(centre - middle, -0.05f, 0.05f);
         Assert.Equal(middle, Level._centerZ, 3);

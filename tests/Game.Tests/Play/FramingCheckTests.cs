@@ -10,7 +10,8 @@ namespace Game.Tests.Play;
 /// <summary>
 /// Every level and stage of the content built (not played) at 540 × 960 and at 1080 × 2340 with a safe area: every
 /// ring's centre inside the anchor rectangle, the whole ring between the play window's top panel and the slot's
-/// tray and inside the screen's sides, the same for every place a ring can take on the storage pillar, the cube stacks of one level apart, the fixed level on its own camera.
+/// tray and inside the screen's sides, the same for every place a ring can take on the storage pillar, the cube stacks
+/// of one level apart, the fixed level on its own camera.
 /// </summary>
 public sealed class FramingCheckTests
 {
@@ -101,11 +102,12 @@ public sealed class FramingCheckTests
             faults.Add($"{what}: no ring");
             return;
         }
-        // The places a stored ring can take on the storage pillar, each as big as the largest board ring.
-        // Where the start view cannot hold the board with the storage pillar, the fit frames the board alone.
+        // The places a stored ring can take on the storage pillar, each as big as the largest board ring, on every
+        // level that has one: the fit brings it nearer or widens the view where the board alone would leave it
+        // under the tray.
         var storage = Level.PillarStorage;
-        if (storage && !Level.StorageFramed) worst["storage unframed " + what] = (0f, what);
-        if (storage && Level.StorageFramed)
+        if (storage && !fixedLevel && !Level.StorageFramed) faults.Add($"{what}: the fit found no view that holds the storage pillar");
+        if (storage)
         {
             var sized = BuilderStage.AllRings().Where(r => r.LevelType == Ring.ModePillar).ToList();
             if (sized.Count == 0) sized = BuilderStage.AllRings().ToList();

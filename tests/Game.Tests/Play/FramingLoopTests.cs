@@ -163,4 +163,37 @@ public sealed class FramingLoopTests
         var model = new Model(new Vector3(0, 16, -7), MathF.PI / 3, 540f / 960f, new Vector2(-0.88f, 0.55f), new Vector2(0.88f, -0.35f));
         Assert.NotEqual(Reference(model, Board(4, model, 55f), 55f), Reference(model, Board(4, model, 55f), 55f, stale: true), 1);
     }
+
+    [Theory]
+    // Too deep for the start view: widened step by step, re-centred at each view.
+    [InlineData(40f, 14, 0.55f, -0.35f)]
+    [InlineData(52f, 16, 0.75f, -0.5f)]
+    public void Widening_ends_at_the_first_wider_view_that_holds_the_moved_board(float start, int rows, float top, float bottom)
+    {
+        var model = new Model(new Vector3(0, 16, -7), MathF.PI / 3, 540f / 960f, new Vector2(-0.88f, top), new Vector2(0.88f, bottom));
+        var board = Board(rows, model, start);
+        var (ul, lr) = Corners(board);
+        Assert.False(model.Fits(ul, lr, start), "the fixture must not fit at the start");
+
+        var (fov, fits) = GameLevelManager.WidenToFit(start, ul, lr, (f, a, b) => model.Fits(a, b, f), f => Recentre(model, board, f));
+
+        Assert.True(fits);
+        Assert.True(fov > start);
+        var (ulNow, lrNow) = Corners(board);
+        Assert.True(model.Fits(ulNow, lrNow, fov));
+        // One step narrower, centred there, the board does not fit: the widening went no further than it had to.
+        float narrower = fov - GameLevelManager.FovStep;
+        var (ulBefore, lrBefore) = Corners(Board(rows, model, narrower));
+        Assert.False(model.Fits(ulBefore, lrBefore, narrower));
+    }
+
+    [Fact]
+    public void Widening_gives_up_at_the_widest_view()
+    {
+        int recentrings = 0;
+        var (fov, fits) = GameLevelManager.WidenToFit(80f, Vector3.Zero, Vector3.Zero, (_, _, _) => false, _ => { recentrings++; return 0f; });
+        Assert.False(fits);
+        Assert.InRange(fov, GameLevelManager.MaxFov - GameLevelManager.FovStep, GameLevelManager.MaxFov);
+        Assert.Equal(50, recentrings);
+    }
 }

@@ -363,24 +363,45 @@ public sealed partial class GameLevelManager
     /// </summary>
     public float ReadjustPillarsPosInCenter()
     {
-        if (IsFixedLayoutLevel) return 0f;
-        var moving = new List<Pillar>();
-        moving.AddRange(_pillarComList.Where(p => p));
-        moving.AddRange(_pillarHeapList.Where(p => p));
-        // The storage pillar counts for the middle while the framing means to show it, and always keeps its place
-        // in front of the board.
-        if (_pillarStorage && (_storageInMiddle || _levelH > ConstantHelper.LevelHNeedToStorage)) moving.Add(_pillarStorage!);
-        if (moving.Count == 0) return 0f;
-
-        float min = moving.Min(p => p.Transform.Position.Z);
-        float max = moving.Max(p => p.Transform.Position.Z);
-        float middle = min + (max - min) * 0.5f;
+        if (BoardMiddle() is not float middle) return 0f;
         float delta = CenterGroundZ(middle) - middle;
-        foreach (var pillar in moving) ShiftPillar(pillar, delta);
-        if (_pillarStorage && !moving.Contains(_pillarStorage!)) ShiftPillar(_pillarStorage!, delta);
+        ShiftBoard(delta);
         // The board's middle after the move: the pile of a board-and-pile level falls on it.
         _centerZ = middle + delta;
         return delta;
+    }
+
+    // The middle of the pillars the re-centring places under the screen's middle; none for the fixed level.
+    private float? BoardMiddle()
+    {
+        if (IsFixedLayoutLevel) return null;
+        float min = float.MaxValue, max = float.MinValue;
+        bool any = false;
+        foreach (var pillar in _pillarComList.Concat(_pillarHeapList))
+        {
+            if (!pillar) continue;
+            Span(pillar);
+        }
+        // The storage pillar counts for the middle while the framing means to show it, and always keeps its place
+        // in front of the board.
+        if (_pillarStorage && (_storageInMiddle || _levelH > ConstantHelper.LevelHNeedToStorage)) Span(_pillarStorage!);
+        return any ? min + (max - min) * 0.5f : null;
+
+        void Span(Pillar pillar)
+        {
+            float z = pillar.Transform.Position.Z;
+            min = Math.Min(min, z);
+            max = Math.Max(max, z);
+            any = true;
+        }
+    }
+
+    // Moves the board, its heap row and the storage pillar, with their rings, along z.
+    private void ShiftBoard(float delta)
+    {
+        foreach (var pillar in _pillarComList) if (pillar) ShiftPillar(pillar, delta);
+        foreach (var pillar in _pillarHeapList) if (pillar) ShiftPillar(pillar, delta);
+        if (_pillarStorage) ShiftPillar(_pillarStorage!, delta);
     }
 
     private static void ShiftPillar(Pillar pillar, float delta)

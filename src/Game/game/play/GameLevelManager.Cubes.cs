@@ -231,30 +231,51 @@ public sealed partial class GameLevelManager
     /// <summary>Moves stacks, heap row and (for deep levels) the storage pillar under the screen's middle; answers the shift.</summary>
     public float ReadjustCubePillarsPosInCenter()
     {
-        if (_zMCubeList == null || _zMCubeList.Count == 0) return 0f;
-        var pillars = new List<Pillar>();
-        pillars.AddRange((_pillarHeapList ?? new List<Pillar>()).Where(p => p));
-        // The storage pillar counts for the middle while the framing means to show it.
-        if (_pillarStorage && (_storageInMiddle || _levelH > ConstantHelper.LevelHNeedToStorage - 2f)) pillars.Add(_pillarStorage!);
-        var cubes = _zMCubeList.Where(cb => cb).ToList();
-        if (cubes.Count == 0) return 0f;
-        float min = cubes[0].Transform.Position.Z, max = min;
-        foreach (float z in cubes.Select(cb => cb.Transform.Position.Z).Concat(pillars.Select(p => p.Transform.Position.Z)))
+        if (CubeMiddle() is not float middle) return 0f;
+        float delta = CenterGroundZ(middle) - middle;
+        ShiftCubes(delta);
+        _centerZ = middle + delta;
+        return delta;
+    }
+
+    // The middle of the stacks, the heap row and (while it counts) the storage pillar; none without cubes.
+    private float? CubeMiddle()
+    {
+        if (_zMCubeList == null) return null;
+        float min = float.MaxValue, max = float.MinValue;
+        bool any = false;
+        foreach (var cube in _zMCubeList)
+            if (cube) Span(cube.Transform.Position.Z);
+        if (!any) return null;
+        foreach (var pillar in CubeFramePillars()) Span(pillar.Transform.Position.Z);
+        return min + (max - min) * 0.5f;
+
+        void Span(float z)
         {
             min = Math.Min(min, z);
             max = Math.Max(max, z);
+            any = true;
         }
-        float middle = min + (max - min) * 0.5f;
-        float delta = CenterGroundZ(middle) - middle;
+    }
+
+    // The heap row and, while the framing means to show it, the storage pillar: they move with the stacks.
+    private IEnumerable<Pillar> CubeFramePillars()
+    {
+        foreach (var pillar in _pillarHeapList ?? new List<Pillar>())
+            if (pillar) yield return pillar;
+        if (_pillarStorage && (_storageInMiddle || _levelH > ConstantHelper.LevelHNeedToStorage - 2f)) yield return _pillarStorage!;
+    }
+
+    private void ShiftCubes(float delta)
+    {
         var shift = new Vector3(0f, 0f, delta);
-        foreach (var pillar in pillars) ShiftPillar(pillar, delta);
-        foreach (var cube in cubes)
+        foreach (var pillar in CubeFramePillars()) ShiftPillar(pillar, delta);
+        foreach (var cube in _zMCubeList)
         {
+            if (!cube) continue;
             cube.Transform.Position += shift;
             if (cube.Ring) cube.Ring!.Transform.Position += shift;
         }
-        _centerZ = middle + delta;
-        return delta;
     }
 
     /// <summary>One ring per cube and the heap rings: each kind three times in a row, cycling; no extra rings, no seed.</summary>

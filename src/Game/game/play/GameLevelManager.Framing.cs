@@ -70,7 +70,11 @@ public sealed partial class GameLevelManager
         return h / ReferenceHeight;
     }
 
-    /// <summary>Narrows the board camera's view step by step while the board still fits between the anchors.</summary>
+    /// <summary>
+    /// Narrows the board camera's view step by step while the board still fits between the anchors. The storage
+    /// pillar's place is framed with the board: at its own distance where the view holds it, else brought nearer
+    /// the board, and where even that does not fit the start view, the view is widened just enough to hold it.
+    /// </summary>
     public void CustomCameraAdjustPerspective(Camera? camera)
     {
         if (camera == null)
@@ -87,74 +91,80 @@ public sealed partial class GameLevelManager
             return;
         }
         StorageFramed = false;
-        if (_pillarStorage && _levelH <= ConstantHelper.LevelHNeedToStorage)
+        if (!_pillarStorage)
+        {
+            var (ul, lr, _) = TestPoints(BoardObjects(pillars));
+            FitBoard(camera, ul, lr, cubes: false);
+            return;
+        }
+        var storage = _pillarStorage!;
+        float start = camera.FieldOfView;
+        if (_levelH <= ConstantHelper.LevelHNeedToStorage)
         {
             // First the board alone, centred without the storage pillar: where that view already shows the
             // storage pillar's place, it is the view.
-            float start = camera.FieldOfView;
             _storageInMiddle = false;
             ReadjustPillarsPosInCenter();
-            var (a, b, _) = TestPoints(pillars.Select(p => (p.Transform.Position, (IEnumerable<Ring>)p.RingList)).ToList());
-            NarrowToFit(camera, a, b, _CustomAPRun, ReadjustPillarsPosInCenter);
-            var reach = _pillarStorage!.Transform.Position - new Vector3(0f, 0f, StoredRingReach);
+            var (a, b, _) = TestPoints(BoardObjects(pillars));
+            FitBoard(camera, a, b, cubes: false);
+            var reach = storage.Transform.Position - new Vector3(0f, 0f, StoredRingReach);
             if (_CustomAPRun(reach, reach))
             {
                 StorageFramed = true;
                 return;
             }
+            // Otherwise the storage pillar counts: in front of a shallow board it would stand under the slot's
+            // tray, where the rings put on it are half hidden. Where the start view cannot hold it at its
+            // distance, it comes nearer the board, never closer than a ring's width from the row it stands in
+            // front of.
             camera.FieldOfView = start;
             _storageInMiddle = true;
-            ReadjustPillarsPosInCenter();
+            var (reference, offset) = StorageReference(NearestPillar(pillars)!);
+            for (float gap = offset; ; gap -= StorageGapStep)
+            {
+                ShiftPillar(storage, reference.Z - gap - storage.Transform.Position.Z);
+                reference.Z += ReadjustPillarsPosInCenter();
+                if (StartViewHolds(WithStorage(pillars)) || gap - StorageGapStep < MinStorageGap - 0.001f) break;
+            }
         }
-        var objects = pillars.Select(p => (p.Transform.Position, (IEnumerable<Ring>)p.RingList)).ToList();
-        // Otherwise the storage pillar counts where the start view holds it: in front of a shallow board it would
-        // stand under the slot's tray, where the rings put on it are half hidden. It stands empty at the front, so
-        // its place counts with a stored ring's reach towards the camera.
-        if (_pillarStorage)
+        // It stands empty at the front, so its place counts with a stored ring's reach towards the camera. A board
+        // too deep for the start view even so gets the narrowest wider view that holds it.
+        var (upperLeft, lowerRight, _) = TestPoints(WithStorage(pillars));
+        if (_CustomAPRun(upperLeft, lowerRight))
         {
-            bool deep = _levelH > ConstantHelper.LevelHNeedToStorage;
-            var withStorage = WithStorage(pillars);
-            if (!deep && !StartViewHolds(withStorage) && _pillarComList.Count > 0)
-            {
-                // Too deep for the start view with the storage pillar at its distance: bring it nearer the board,
-                // never closer than a ring's width from the row it stands in front of.
-                var storage = _pillarStorage!;
-                var (reference, offset) = StorageReference(NearestPillar(_pillarComList)!);
-                for (float gap = offset - StorageGapStep; gap >= MinStorageGap - 0.001f; gap -= StorageGapStep)
-                {
-                    ShiftPillar(storage, reference.Z - gap - storage.Transform.Position.Z);
-                    reference.Z += ReadjustPillarsPosInCenter();
-                    withStorage = WithStorage(pillars);
-                    if (StartViewHolds(withStorage)) break;
-                }
-            }
-            if (deep || StartViewHolds(withStorage))
-            {
-                objects = withStorage;
-                StorageFramed = true;
-            }
-            else
-            {
-                // Too deep with it: frame the board alone, centred without the storage pillar.
-                _storageInMiddle = false;
-                var storage = _pillarStorage!;
-                if (_pillarComList.Count > 0)
-                {
-                    var (reference, offset) = StorageReference(NearestPillar(_pillarComList)!);
-                    ShiftPillar(storage, reference.Z - offset - storage.Transform.Position.Z);
-                }
-                ReadjustPillarsPosInCenter();
-                objects = pillars.Select(p => (p.Transform.Position, (IEnumerable<Ring>)p.RingList)).ToList();
-            }
+            StorageFramed = true;
+            FitBoard(camera, upperLeft, lowerRight, cubes: false);
+            return;
         }
-        var (upperLeft, lowerRight, _) = TestPoints(objects);
-        NarrowToFit(camera, upperLeft, lowerRight, _CustomAPRun, ReadjustPillarsPosInCenter);
+        if (WidenToFit(camera, upperLeft, lowerRight, cubes: false))
+        {
+            StorageFramed = true;
+            return;
+        }
+        // Nothing holds it: frame the board alone, with the storage pillar back at its distance.
+        Logger.LogWarning($"GameLevelManager => level {_currentLevel}: no view up to {MaxFov} degrees holds the storage pillar");
+        camera.FieldOfView = start;
+        _storageInMiddle = false;
+        if (_levelH <= ConstantHelper.LevelHNeedToStorage)
+        {
+            var (reference, offset) = StorageReference(NearestPillar(pillars)!);
+            ShiftPillar(storage, reference.Z - offset - storage.Transform.Position.Z);
+        }
+        ReadjustPillarsPosInCenter();
+        (upperLeft, lowerRight, _) = TestPoints(BoardObjects(pillars));
+        FitBoard(camera, upperLeft, lowerRight, cubes: false);
     }
+
+    /// <summary>The widest view the framing opens to hold the storage pillar with the board, in degrees.</summary>
+    public const float MaxFov = 90f;
+
+    private static List<(Vector3, IEnumerable<Ring>)> BoardObjects(List<Pillar> pillars) =>
+        pillars.Select(p => (p.Transform.Position, (IEnumerable<Ring>)p.RingList)).ToList();
 
     // The board pillars' test objects with the storage pillar's place, reaching a stored ring's width nearer.
     private List<(Vector3, IEnumerable<Ring>)> WithStorage(List<Pillar> pillars)
     {
-        var objects = pillars.Select(p => (p.Transform.Position, (IEnumerable<Ring>)p.RingList)).ToList();
+        var objects = BoardObjects(pillars);
         objects.Add((_pillarStorage!.Transform.Position - new Vector3(0f, 0f, StoredRingReach), Array.Empty<Ring>()));
         return objects;
     }
@@ -209,7 +219,7 @@ public sealed partial class GameLevelManager
         }
         if (objects.Count == 0) return;
         var (upperLeft, lowerRight, near) = TestPoints(objects);
-        NarrowToFit(camera, upperLeft, lowerRight, _CustomAPRun, ReadjustCubePillarsPosInCenter);
+        FitBoard(camera, upperLeft, lowerRight, cubes: true);
 
         bool noHeap = !_pillarHeapList.Any(p => p);
         var nearest = owners[near];
@@ -223,14 +233,99 @@ public sealed partial class GameLevelManager
         }
     }
 
-    /// <summary>Runs the fit loop on <paramref name="camera"/>'s field of view.</summary>
-    private static void NarrowToFit(Camera camera, Vector3 upperLeft, Vector3 lowerRight, Func<Vector3, Vector3, bool> fits,
-        Func<float> recentre) =>
+    /// <summary>
+    /// Runs the fit loop on <paramref name="camera"/>'s field of view. It works on the test points alone: each
+    /// re-centring's shift comes from the board's middle, which moves with it, and the pieces move once, by the
+    /// sum of the shifts, when the view is found.
+    /// </summary>
+    private void FitBoard(Camera camera, Vector3 upperLeft, Vector3 lowerRight, bool cubes)
+    {
+        var recentre = new Recentring(this, cubes);
         camera.FieldOfView = NarrowToFit(camera.FieldOfView, upperLeft, lowerRight, (fov, a, b) =>
         {
             camera.FieldOfView = fov;
-            return fits(a, b);
-        }, _ => recentre());
+            return _CustomAPRun(a, b);
+        }, _ => recentre.Step());
+        recentre.Apply();
+    }
+
+    /// <summary>
+    /// Widens <paramref name="camera"/>'s view in fit steps, re-centring at each, until the test points fit; false,
+    /// with the view and the pieces as they were, when nothing up to <see cref="MaxFov"/> holds them.
+    /// </summary>
+    private bool WidenToFit(Camera camera, Vector3 upperLeft, Vector3 lowerRight, bool cubes)
+    {
+        float start = camera.FieldOfView;
+        var recentre = new Recentring(this, cubes);
+        var (fov, fits) = WidenToFit(start, upperLeft, lowerRight, (f, a, b) =>
+        {
+            camera.FieldOfView = f;
+            return _CustomAPRun(a, b);
+        }, f =>
+        {
+            camera.FieldOfView = f;
+            return recentre.Step();
+        });
+        camera.FieldOfView = fits ? fov : start;
+        if (fits) recentre.Apply();
+        return fits;
+    }
+
+    // The re-centring of a fit followed as a number: the board's middle and the shift so far.
+    private sealed class Recentring
+    {
+        private readonly GameLevelManager _level;
+        private readonly bool _cubes, _any;
+        private float _middle, _shift;
+        private bool _moved;
+
+        public Recentring(GameLevelManager level, bool cubes)
+        {
+            _level = level;
+            _cubes = cubes;
+            float? middle = cubes ? level.CubeMiddle() : level.BoardMiddle();
+            _any = middle != null;
+            _middle = middle ?? 0f;
+        }
+
+        public float Step()
+        {
+            if (!_any) return 0f;
+            float delta = _level.CenterGroundZ(_middle) - _middle;
+            _middle += delta;
+            _shift += delta;
+            _moved = true;
+            return delta;
+        }
+
+        public void Apply()
+        {
+            if (!_moved) return;
+            if (_cubes) _level.ShiftCubes(_shift);
+            else _level.ShiftBoard(_shift);
+            _level._centerZ = _middle;
+        }
+    }
+
+    /// <summary>
+    /// The widening loop: while the test points do not fit, add <see cref="FovStep"/> to the view (up to
+    /// <see cref="MaxFov"/>), re-centring the board at each new view and moving the points with it. Answers the
+    /// first view that fits, or the last tried and false.
+    /// </summary>
+    internal static (float Fov, bool Fits) WidenToFit(float fov, Vector3 upperLeft, Vector3 lowerRight, Func<float, Vector3, Vector3, bool> fitsAt,
+        Func<float, float> recentreAt)
+    {
+        while (!fitsAt(fov, upperLeft, lowerRight))
+        {
+            float f = fov + FovStep;
+            if (f > MaxFov) return (fov, false);
+            float dz = recentreAt(f);
+            upperLeft.Z += dz;
+            lowerRight.Z += dz;
+            fov = f;
+        }
+        return (fov, true);
+    }
 
     /// <summary>
     /// The fit loop: while both test points lie inside the anchors at the current view, take <see cref="FovStep"/>

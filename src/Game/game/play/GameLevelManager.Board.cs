@@ -371,8 +371,9 @@ public sealed partial class GameLevelManager
         return delta;
     }
 
-    // The middle of the pillars the re-centring places under the screen's middle; none for the fixed level.
-    private float? BoardMiddle()
+    // The middle of the pillars the re-centring places under the screen's middle, with the storage pillar at
+    // storageZ when given; none for the fixed level.
+    private float? BoardMiddle(float? storageZ = null)
     {
         if (IsFixedLayoutLevel) return null;
         float min = float.MaxValue, max = float.MinValue;
@@ -384,12 +385,12 @@ public sealed partial class GameLevelManager
         }
         // The storage pillar counts for the middle while the framing means to show it, and always keeps its place
         // in front of the board.
-        if (_pillarStorage && (_storageInMiddle || _levelH > ConstantHelper.LevelHNeedToStorage)) Span(_pillarStorage!);
+        if (_pillarStorage && (_storageInMiddle || _levelH > ConstantHelper.LevelHNeedToStorage)) Span(_pillarStorage!, storageZ);
         return any ? min + (max - min) * 0.5f : null;
 
-        void Span(Pillar pillar)
+        void Span(Pillar pillar, float? at = null)
         {
-            float z = pillar.Transform.Position.Z;
+            float z = at ?? pillar.Transform.Position.Z;
             min = Math.Min(min, z);
             max = Math.Max(max, z);
             any = true;

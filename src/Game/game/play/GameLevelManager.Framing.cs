@@ -104,12 +104,12 @@ public sealed partial class GameLevelManager
             // First the board alone, centred without the storage pillar: where that view already shows the
             // storage pillar's place, it is the view.
             _storageInMiddle = false;
-            ReadjustPillarsPosInCenter();
             var (a, b, _) = TestPoints(BoardObjects(pillars));
-            FitBoard(camera, a, b, cubes: false);
-            var reach = storage.Transform.Position - new Vector3(0f, 0f, StoredRingReach);
+            var alone = NarrowView(camera, a, b, cubes: false, recentreFirst: true);
+            var reach = storage.Transform.Position + new Vector3(0f, 0f, alone.Shift - StoredRingReach);
             if (_CustomAPRun(reach, reach))
             {
+                alone.Apply();
                 StorageFramed = true;
                 return;
             }
@@ -119,13 +119,7 @@ public sealed partial class GameLevelManager
             // front of.
             camera.FieldOfView = start;
             _storageInMiddle = true;
-            var (reference, offset) = StorageReference(NearestPillar(pillars)!);
-            for (float gap = offset; ; gap -= StorageGapStep)
-            {
-                ShiftPillar(storage, reference.Z - gap - storage.Transform.Position.Z);
-                reference.Z += ReadjustPillarsPosInCenter();
-                if (StartViewHolds(WithStorage(pillars)) || gap - StorageGapStep < MinStorageGap - 0.001f) break;
-            }
+            BringStorageNearer(pillars);
         }
         // It stands empty at the front, so its place counts with a stored ring's reach towards the camera. A board
         // too deep for the start view even so gets the narrowest wider view that holds it.
@@ -155,6 +149,36 @@ public sealed partial class GameLevelManager
         FitBoard(camera, upperLeft, lowerRight, cubes: false);
     }
 
+    // Tries the storage pillar at its distance and then nearer in steps, each with the board centred under the
+    // anchors at the start view, and leaves it at the first the start view holds (or at the nearest); the pieces
+    // move once.
+    private void BringStorageNearer(List<Pillar> pillars)
+    {
+        var storage = _pillarStorage!;
+        var (reference, offset) = StorageReference(NearestPillar(pillars)!);
+        var objects = WithStorage(pillars);
+        var at = storage.Transform.Position;
+        float gap = offset, shift = 0f, middle = 0f;
+        bool centred = false;
+        for (; ; gap -= StorageGapStep)
+        {
+            float z = reference.Z - gap;
+            objects[^1] = (new Vector3(at.X, at.Y, z - StoredRingReach), Array.Empty<Ring>());
+            float? m = BoardMiddle(z);
+            centred = m != null;
+            middle = m ?? 0f;
+            shift = centred ? CenterGroundZ(middle) - middle : 0f;
+            var (ul, lr, _) = TestPoints(objects);
+            ul.Z += shift;
+            lr.Z += shift;
+            if (_CustomAPRun(ul, lr) || gap - StorageGapStep < MinStorageGap - 0.001f) break;
+        }
+        ShiftPillar(storage, reference.Z - gap - at.Z);
+        if (!centred) return;
+        ShiftBoard(shift);
+        _centerZ = middle + shift;
+    }
+
     /// <summary>The widest view the framing opens to hold the storage pillar with the board, in degrees.</summary>
     public const float MaxFov = 90f;
 
@@ -167,12 +191,6 @@ public sealed partial class GameLevelManager
         var objects = BoardObjects(pillars);
         objects.Add((_pillarStorage!.Transform.Position - new Vector3(0f, 0f, StoredRingReach), Array.Empty<Ring>()));
         return objects;
-    }
-
-    private bool StartViewHolds(List<(Vector3, IEnumerable<Ring>)> objects)
-    {
-        var (ul, lr, _) = TestPoints(objects);
-        return _CustomAPRun(ul, lr);
     }
 
     /// <summary>
@@ -238,15 +256,26 @@ public sealed partial class GameLevelManager
     /// re-centring's shift comes from the board's middle, which moves with it, and the pieces move once, by the
     /// sum of the shifts, when the view is found.
     /// </summary>
-    private void FitBoard(Camera camera, Vector3 upperLeft, Vector3 lowerRight, bool cubes)
+    private void FitBoard(Camera camera, Vector3 upperLeft, Vector3 lowerRight, bool cubes) =>
+        NarrowView(camera, upperLeft, lowerRight, cubes, recentreFirst: false).Apply();
+
+    // The fit loop without moving anything yet (optionally centring the board at the start view first): the
+    // camera ends at the view found and the answer holds the shift for the pieces.
+    private Recentring NarrowView(Camera camera, Vector3 upperLeft, Vector3 lowerRight, bool cubes, bool recentreFirst)
     {
         var recentre = new Recentring(this, cubes);
+        if (recentreFirst)
+        {
+            float dz = recentre.Step();
+            upperLeft.Z += dz;
+            lowerRight.Z += dz;
+        }
         camera.FieldOfView = NarrowToFit(camera.FieldOfView, upperLeft, lowerRight, (fov, a, b) =>
         {
             camera.FieldOfView = fov;
             return _CustomAPRun(a, b);
         }, _ => recentre.Step());
-        recentre.Apply();
+        return recentre;
     }
 
     /// <summary>
@@ -278,6 +307,9 @@ public sealed partial class GameLevelManager
         private readonly bool _cubes, _any;
         private float _middle, _shift;
         private bool _moved;
+
+        /// <summary>The shift the pieces take when it is applied.</summary>
+        public float Shift => _shift;
 
         public Recentring(GameLevelManager level, bool cubes)
         {

@@ -57,6 +57,11 @@ public sealed partial class GameLevelManager
         var rect = canvasRect.Rect;
         var area = new FitArea(rect.X + FixedLayoutSideRoom, rect.XMax - FixedLayoutSideRoom,
             cap.RightDownPoint.LocalPosition.Y - FixedLayoutBelowAnchor, cap.LeftUpPoint.LocalPosition.Y + FixedLayoutAboveAnchor);
+        if (area.Width <= 0f || area.Height <= 0f)
+        {
+            Logger.LogError("GameLevelManager.FrameFixedLayout() => the screen leaves no room between the panels; the view stays as it is");
+            return;
+        }
         var points = FixedLayoutPoints();
         var start = (camera.Transform.Position, camera.Transform.Rotation);
 

@@ -18,31 +18,31 @@ internal static class FrameWaiters
 
     internal static void AddNext(Action k, int frames = 1)
     {
-        if (!IsMain()) { Post(() => AddNext(k, frames)); return; }
+        if (!IsMain()) { HandOver(k, frames); return; }
         _next.Add((FrameTime.FrameCount + Math.Max(frames, 1) - 1, k));
     }
 
     internal static void AddEndOfFrame(Action k)
     {
-        if (!IsMain()) { Post(() => AddEndOfFrame(k)); return; }
+        if (!IsMain()) { HandOver(AddEndOfFrame, k); return; }
         _endOfFrame.Add(k);
     }
 
     internal static void AddPhysics(Action k)
     {
-        if (!IsMain()) { Post(() => AddPhysics(k)); return; }
+        if (!IsMain()) { HandOver(AddPhysics, k); return; }
         _physics.Add(k);
     }
 
     internal static void AddSeconds(float seconds, bool unscaled, Action k)
     {
-        if (!IsMain()) { Post(() => AddSeconds(seconds, unscaled, k)); return; }
+        if (!IsMain()) { HandOver(seconds, unscaled, k); return; }
         Timed.Add(((unscaled ? FrameTime.UnscaledTime : FrameTime.Time) + Math.Max(seconds, 0f), unscaled, k));
     }
 
     internal static void AddUntil(Func<bool> condition, Action k)
     {
-        if (!IsMain()) { Post(() => AddUntil(condition, k)); return; }
+        if (!IsMain()) { HandOver(condition, k); return; }
         Conditions.Add((condition, k));
     }
 
@@ -50,6 +50,16 @@ internal static class FrameWaiters
     private static bool IsMain() => MainThreadContext.Instance is not { IsMainThread: false };
 
     private static void Post(Action register) => MainThreadContext.Instance!.Post(static s => ((Action)s!)(), register);
+
+    // The hand-overs make their closures here, not in the Add methods: a closure over a method's parameters is made
+    // as the method starts, so every wait on the main thread would pay for one it never uses.
+    private static void HandOver(Action k, int frames) => Post(() => AddNext(k, frames));
+
+    private static void HandOver(Action<Action> add, Action k) => Post(() => add(k));
+
+    private static void HandOver(float seconds, bool unscaled, Action k) => Post(() => AddSeconds(seconds, unscaled, k));
+
+    private static void HandOver(Func<bool> condition, Action k) => Post(() => AddUntil(condition, k));
 
     /// <summary>Update phase: next-frame, frame-count, timed and conditional waiters that are due.</summary>
     internal static void ResumeUpdate()

@@ -67,7 +67,10 @@ public sealed class EngineHost : IDisposable
     public void Step(float dt = 1f / 60f)
     {
         if (_backend.Clock is IManualClock manual) manual.Advance(dt);
-        WithContext(() => Loop.RunFrame(dt));
+        // No closure around the frame: stepping an idle game allocates nothing.
+        var previous = EnterContext();
+        try { Loop.RunFrame(dt); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
     }
 
     public void RunFrames(int count, float dt = 1f / 60f)
@@ -89,11 +92,18 @@ public sealed class EngineHost : IDisposable
     /// <summary>Runs code on the main thread's context outside a frame (test set-up).</summary>
     public void WithContext(Action action)
     {
+        var previous = EnterContext();
+        try { action(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+
+    // Installs the main thread's context on the calling thread and answers the one it replaces.
+    private SynchronizationContext? EnterContext()
+    {
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);
         Context.Rebind();
-        try { action(); }
-        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+        return previous;
     }
 
     public void Dispose()

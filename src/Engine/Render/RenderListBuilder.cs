@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -10,7 +11,8 @@ public static class RenderListBuilder
 {
     public const int TransparentQueueStart = 2500;
 
-    private static readonly ItemOrder Order = new();
+    // One delegate for every frame: sorting through a comparer object makes a new delegate at each sort.
+    private static readonly Comparison<DrawItem> Order = CompareItems;
     private static readonly List<Camera> SortedCameras = new();
     private static readonly HashSet<Component> ReportedBadPose = new();
 
@@ -68,7 +70,7 @@ public static class RenderListBuilder
             }
 
             pass.ItemCount = list.Items.Count - pass.FirstItem;
-            if (pass.ItemCount > 1) list.Items.Sort(pass.FirstItem, pass.ItemCount, Order);
+            if (pass.ItemCount > 1) CollectionsMarshal.AsSpan(list.Items).Slice(pass.FirstItem, pass.ItemCount).Sort(Order);
         }
     }
 
@@ -101,20 +103,17 @@ public static class RenderListBuilder
     private static bool IsFinite(in Matrix4x4 m) =>
         float.IsFinite(m.M11 + m.M12 + m.M13 + m.M21 + m.M22 + m.M23 + m.M31 + m.M32 + m.M33 + m.M41 + m.M42 + m.M43);
 
-    private sealed class ItemOrder : IComparer<DrawItem>
+    private static int CompareItems(DrawItem a, DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
+        int q = a.Queue.CompareTo(b.Queue);
+        if (q != 0) return q;
+        bool transparent = a.Queue >= TransparentQueueStart;
+        if (transparent)
         {
-            int q = a.Queue.CompareTo(b.Queue);
-            if (q != 0) return q;
-            bool transparent = a.Queue >= TransparentQueueStart;
-            if (transparent)
-            {
-                int s = a.SortingOrder.CompareTo(b.SortingOrder);
-                if (s != 0) return s;
-                return b.Distance.CompareTo(a.Distance);
-            }
-            return a.Distance.CompareTo(b.Distance);
+            int s = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (s != 0) return s;
+            return b.Distance.CompareTo(a.Distance);
         }
+        return a.Distance.CompareTo(b.Distance);
     }
 }

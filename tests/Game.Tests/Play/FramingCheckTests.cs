@@ -11,7 +11,7 @@ namespace Game.Tests.Play;
 /// Every level and stage of the content built (not played) at 540 × 960 and at 1080 × 2340 with a safe area: every
 /// ring's centre inside the anchor rectangle, the whole ring between the play window's top panel and the slot's
 /// tray and inside the screen's sides, the same for every place a ring can take on the storage pillar, the cube stacks
-/// of one level apart, the fixed level on its own camera.
+/// of one level apart, the fixed level's trough seen whole and close.
 /// </summary>
 public sealed class FramingCheckTests
 {
@@ -21,6 +21,9 @@ public sealed class FramingCheckTests
 
     /// <summary>The play window's top panel ends this many canvas units below the safe area's top.</summary>
     public const float TopPanelBottom = 166f;
+
+    /// <summary>The least share of the screen's width the fixed level's rings span from side to side.</summary>
+    public const float FixedLevelSpan = 0.85f;
 
     /// <summary>Width, height and the safe area's top and bottom insets in pixels.</summary>
     public static TheoryData<int, int, int, int> Screens => new() { { 540, 960, 0, 0 }, { 1080, 2340, 120, 90 } };
@@ -81,9 +84,8 @@ public sealed class FramingCheckTests
         var u = cap.LeftUpPoint!.LocalPosition;
         var d = cap.RightDownPoint!.LocalPosition;
 
-        // The fixed level has its own camera and is neither re-centred nor fitted to the anchors.
+        // The fixed level is neither re-centred nor fitted to the anchors: its camera shows the whole trough.
         bool fixedLevel = Level.CurrentLevel == ConstantHelper.TsLevelId;
-        if (fixedLevel && camera.Transform.Position != new Vector3(0, 129.9f, -110.3f)) faults.Add($"{what}: the fixed level is not on its own camera");
 
         var boxes = new List<(string Name, float MinX, float MinY, float MaxX, float MaxY)>();
         foreach (var ring in BuilderStage.AllRings())
@@ -123,6 +125,9 @@ public sealed class FramingCheckTests
         Note("right", w - boxes.Max(b => b.MaxX));
         Note("top panel", topEdge - boxes.Max(b => b.MaxY));
         Note("tray", boxes.Min(b => b.MinY) - trayEdge);
+        // The trough is seen close: its outer loose rings reach near the screen's sides, not a small view far off.
+        float span = boxes.Max(b => b.MaxX) - boxes.Min(b => b.MinX);
+        if (fixedLevel && span < FixedLevelSpan * w) faults.Add($"{what}: the fixed level's rings span {span:0} of {w:0} px across, a far view");
 
         // The stacks of one cube level stand apart.
         var stacks = Level._zMCubeList.Where(c => c).GroupBy(c => c.Name.Split('_')[0]).ToList();

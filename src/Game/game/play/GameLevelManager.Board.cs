@@ -234,7 +234,8 @@ public sealed partial class GameLevelManager
             if (pillar.RingList.Count != pillar.Count) return Refuse(stage, $"pillar {pillar.Owner.Name} got {pillar.RingList.Count} of its {pillar.Count} rings");
         }
 
-        if (fixedLayout) return PlaceLooseRings(stage);
+        if (fixedLayout && !PlaceLooseRings(stage)) return false;
+        // Boards narrow the view onto the board; the fixed layout's trough is framed whole from its pieces.
         CustomCameraAdjustPerspective(Camera.Main);
         return true;
     }

@@ -12,8 +12,9 @@ public sealed partial class GameLevelManager
     public const float ReferenceWidth = 768f, ReferenceHeight = 1366f;
 
     /// <summary>
-    /// The fixed-layout level's field of view. A little wider than the 16.5 it was laid out for: at 16.5 the far
-    /// end of its trough lies under the play window's top panel, where its rings cannot be tapped.
+    /// The fixed-layout level's field of view, narrow so its trough is seen with little perspective. A little wider
+    /// than the 16.5 it was laid out for; where the camera stands is worked out from the screen once the level is
+    /// built (<see cref="CustomCameraAdjustPerspective"/>).
     /// </summary>
     public const float FixedLayoutFov = 18f;
 
@@ -74,12 +75,18 @@ public sealed partial class GameLevelManager
     /// Narrows the board camera's view step by step while the board still fits between the anchors. The storage
     /// pillar's place is framed with the board: at its own distance where the view holds it, else brought nearer
     /// the board, and where even that does not fit the start view, the view is widened just enough to hold it.
+    /// The fixed-layout level's camera is placed to show its whole trough as large as the screen allows instead.
     /// </summary>
     public void CustomCameraAdjustPerspective(Camera? camera)
     {
         if (camera == null)
         {
             Logger.LogError("GameLevelManager.CustomCameraAdjustPerspective() => no main camera");
+            return;
+        }
+        if (IsFixedLayoutLevel)
+        {
+            FrameFixedLayout(camera);
             return;
         }
         var pillars = new List<Pillar>();

@@ -52,20 +52,20 @@ public static class UiGuide
         Card(root, "HeapGuideNode", "ButtonClose", "ButtonResume", "RING PILE",
             "Rings lie loose in a pile. Tap any ring you can see: three alike in the slot clear away.", bg =>
             {
-                bg.Add("SG", s => s.At(0.5f, 0, 0, 312, 420, 200).Image(MainSceneAtlas.Sprite("guide_pile"), Color.White));
+                bg.Add("SG", s => s.At(0.5f, 0, 0, 357, 420, 200).Image(MainSceneAtlas.Sprite("guide_pile"), Color.White));
             });
         Card(root, "ZmGuideNode", "ButtonCloseZm", "ButtonResumeZm", "CUBE STACKS",
             "Rings sit on cube stacks. Tap the rings on top to send them to the slot.", bg =>
             {
                 // The picture's two rings lie under the finger's two tap points.
                 // The glows behind the rings light the one the finger taps.
-                bg.Add("p3", p => p.Inactive().At(0.5f, 0, 23, 335, 130, 130).Image(MainSceneAtlas.Sprite("guide_pick"), Color.White));
-                bg.Add("p1", p => p.Inactive().At(0.5f, 0, -52, 276, 130, 130).Image(MainSceneAtlas.Sprite("guide_pick"), Color.White));
-                bg.Add("p2", p => p.At(0.5f, 0, 0, 300, 420, 240).Image(MainSceneAtlas.Sprite("guide_cubes"), Color.White));
+                bg.Add("p3", p => p.Inactive().At(0.5f, 0, 23, 380, 130, 130).Image(MainSceneAtlas.Sprite("guide_pick"), Color.White));
+                bg.Add("p1", p => p.Inactive().At(0.5f, 0, -52, 321, 130, 130).Image(MainSceneAtlas.Sprite("guide_pick"), Color.White));
+                bg.Add("p2", p => p.At(0.5f, 0, 0, 345, 420, 240).Image(MainSceneAtlas.Sprite("guide_cubes"), Color.White));
                 bg.Add("finger", f =>
                 {
                     f.Inactive();
-                    f.At(0.5f, 0, 23, 335, 10, 10);
+                    f.At(0.5f, 0, 23, 380, 10, 10);
                     f.Component("SkeletalImage").Set("data", Finger.Link).Set("color", Color.White);
                     f.Add("ripple", r => r.At(0.5f, 0.5f, 0, 0, 110, 110).Image(MainSceneAtlas.Sprite("tap_ripple"), new Color(1f, 1f, 1f, 0f)));
                     // The fingertip (the sprite's top centre) sits on the node's origin.
@@ -87,11 +87,12 @@ public static class UiGuide
             {
                 bg.At(0.5f, 0.5f, 0, 0, 600, 600);
                 UiKit.Panel(bg);
-                bg.Add("Well", w => w.At(0.5f, 0, 0, 300, 460, 250).Image(CommonAtlas.Sprite("panel_inner"), Color.White, ImageType.Sliced));
+                // The picture's well sits high enough that three lines of caption fit between it and the button.
+                bg.Add("Well", w => w.At(0.5f, 0, 0, 345, 460, 250).Image(CommonAtlas.Sprite("panel_inner"), Color.White, ImageType.Sliced));
                 picture(bg);
                 bg.Add("Caption", t =>
                 {
-                    t.At(0.5f, 0, 0, 118, 520, 110);
+                    t.At(0.5f, 0, 0, 142, 520, 148);
                     UiKit.Caption(t, caption, 34);
                 });
             });

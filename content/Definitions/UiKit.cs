@@ -46,9 +46,16 @@ internal static class UiKit
         node.GameComponent(PressSinkType);
     }
 
+    /// <summary>
+    /// How far a dim reaches past the screen on every side: dialogs slide in from 200 units above their place and
+    /// dip 10 below it, and the dim moves with them, so it must cover that travel or a bare band shows at an edge.
+    /// </summary>
+    public const float DimOverhang = 400;
+
     /// <summary>A full-screen dim that also takes every tap, so nothing behind a dialog can be touched.</summary>
     public static void Dim(Node root, float alpha = 0.55f) =>
-        root.Add("Dim", d => d.Stretch(-40, -40, -40, -40).Image(CommonAtlas.Sprite("dim"), new Color(0.08f, 0.04f, 0.16f, alpha), hitTarget: true));
+        root.Add("Dim", d => d.Stretch(-DimOverhang, -DimOverhang, -DimOverhang, -DimOverhang)
+            .Image(CommonAtlas.Sprite("dim"), new Color(0.08f, 0.04f, 0.16f, alpha), hitTarget: true));
 
     /// <summary>A large white title with a purple outline and a soft shadow.</summary>
     public static void Title(Node node, string text, float size)

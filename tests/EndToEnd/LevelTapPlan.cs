@@ -36,25 +36,9 @@ internal static class LevelTapPlan
     {
         StaticState.ResetAll();
         using var host = new HeadlessHost();
-        host.Backend.Display = new DisplayInfo(width, height);
         try
         {
-            PlayScene.Load(host);
-            Task? tables = null;
-            host.Run(() => tables = LoadTables());
-            if (!host.RunUntil(() => tables!.IsCompleted, maxFrames: 600)) throw new InvalidOperationException("the tables never loaded");
-            tables!.GetAwaiter().GetResult();
-            bool failed = false, stage2 = false;
-            host.Run(() =>
-            {
-                ConstantHelper.Init();
-                ConstantHelper.ClickGuideLevel = ConstantHelper.HeapGuideLevel = ConstantHelper.ZmGuideLevel = -1;
-                DoziZarevo.Framework.Global.AddEventListener(DoziZarevo.Framework.EventName.GameFail, _ => failed = true);
-                DoziZarevo.Framework.Global.AddEventListener(DoziZarevo.Framework.EventName.EnterStage2, _ => stage2 = true);
-                DB.User.CurrentLevel = level;
-                GameLevelManager.Instance.CreateGameLevel(1);
-            });
-            host.Step();
+            var events = Build(host, level, width, height);
             var random = new Random(seed);
             var taps = new List<(Vector2 At, int Kind)>();
             var lm = GameLevelManager.Instance;
@@ -62,9 +46,8 @@ internal static class LevelTapPlan
             {
                 var slot = GameCollectManager.Instance;
                 if (untilStage2 && slot.ColRingList.Count == 0 && slot.DelRingList.Count == 0) host.Run(lm.CompleteTheLevel);
-                if (stage2) return taps;
-                var tops = lm._pillarComList.Concat(lm._pillarHeapList).Append(lm._pillarStorage)
-                    .Where(p => p && p!.RingList.Count > 0).Select(p => p!.RingList[^1]).ToList();
+                if (events.Stage2) return taps;
+                var tops = Tops();
                 if (tops.Count == 0)
                 {
                     if (!untilStage2) return taps;
@@ -72,16 +55,9 @@ internal static class LevelTapPlan
                     continue;
                 }
                 var keys = tops.Select(r => r.Type).ToList();
-                int pick = GreedyChoice.Choose(keys, k => slot.ColRingList.Count(e => e.Ring && e.Ring.Type == k), random.Next);
-                var point = Point(tops[pick]);
-                if (point == null) return null;
-                host.Input.Press(point.Value.X, point.Value.Y);
-                host.Step(1f / 60f);
-                host.Step(1f / 60f);
-                host.Input.Release();
-                for (int f = 0; f < Spacing - 2; f++) host.Step(1f / 60f);
-                if (failed) return null;
-                taps.Add((new Vector2(point.Value.X, height - point.Value.Y), tops[pick].Type));
+                int pick = GreedyChoice.Choose(keys, k => InSlot(k), random.Next);
+                if (!Tap(host, tops[pick], height, taps)) return null;
+                if (events.Failed) return null;
             }
             return null;
         }
@@ -89,6 +65,127 @@ internal static class LevelTapPlan
         {
             Bundle.CloseAll(destroyLoaded: true);
         }
+    }
+
+    /// <summary>
+    /// The taps that fill the slot without a triple <paramref name="failures"/> times over, the first level of
+    /// <paramref name="levels"/> whose board allows it: one list per failure, each ending with the tap that fills the
+    /// slot. Between two failures the revive runs as the game's does (its storage move takes the slot's last rings
+    /// away), and the next list starts from that board.
+    /// </summary>
+    public static FailRun FailPlan(IEnumerable<int> levels, int width, int height, int failures)
+    {
+        foreach (int level in levels)
+            for (int seed = 1; seed <= 8; seed++)
+            {
+                var plan = TryFailPlan(level, width, height, failures, seed, out int price, out int free);
+                if (plan != null) return new FailRun(level, plan, price, free);
+            }
+        throw new InvalidOperationException($"no level of {string.Join(", ", levels)} fills the slot {failures} times without a triple");
+    }
+
+    private static List<List<(Vector2 At, int Kind)>>? TryFailPlan(int level, int width, int height, int failures, int seed, out int price, out int free)
+    {
+        StaticState.ResetAll();
+        using var host = new HeadlessHost();
+        try
+        {
+            var events = Build(host, level, width, height);
+            price = ConstantHelper.ReviveCoinNum;
+            free = ItemConfig.Get((int)Constant.ItemID.Revive)?.FreeCount ?? 0;
+            var random = new Random(seed);
+            var slot = GameCollectManager.Instance;
+            var plan = new List<List<(Vector2 At, int Kind)>>();
+            var taps = new List<(Vector2 At, int Kind)>();
+            while (plan.Count < failures)
+            {
+                // Only kinds with fewer than two in the slot, so no triple ever forms.
+                var tops = Tops().Where(r => InSlot(r.Type) < 2).ToList();
+                if (tops.Count == 0 || taps.Count > 20) return null;
+                if (!Tap(host, tops[random.Next(tops.Count)], height, taps)) return null;
+                if (slot.DelRingList.Count > 0) return null;
+                if (!events.Failed) continue;
+                plan.Add(taps);
+                taps = new List<(Vector2 At, int Kind)>();
+                events.Failed = false;
+                if (plan.Count == failures) break;
+                // The revive: the level goes on and the storage move takes rings out of the full slot.
+                int full = slot.ColRingList.Count;
+                host.Run(() =>
+                {
+                    GameLevelManager.Instance._pause = false;
+                    ConstantHelper.PauseGITime = false;
+                    slot.SetIsFail();
+                    GamePropManager.Instance.UsePropStorage(revive: true);
+                });
+                for (int f = 0; f < 120; f++) host.Step(1f / 60f);
+                if (slot.ColRingList.Count != full - GamePropManager.StorageMoveCount) return null;
+            }
+            return plan;
+        }
+        finally
+        {
+            Bundle.CloseAll(destroyLoaded: true);
+        }
+    }
+
+    /// <summary>
+    /// A planned fail run: the level, the taps of each failure, and what the built tables make of a revive: the
+    /// coins it costs and the daily free advert revives of its Item row.
+    /// </summary>
+    public sealed record FailRun(int Level, List<List<(Vector2 At, int Kind)>> Failures, int RevivePrice, int ReviveFreeCount);
+
+    /// <summary>Fired level-flow events of the headless build.</summary>
+    private sealed class LevelEvents
+    {
+        public bool Failed, Stage2;
+    }
+
+    /// <summary>The play scene and the tables loaded on <paramref name="host"/>, and the level built without guides.</summary>
+    private static LevelEvents Build(HeadlessHost host, int level, int width, int height)
+    {
+        host.Backend.Display = new DisplayInfo(width, height);
+        PlayScene.Load(host);
+        Task? tables = null;
+        host.Run(() => tables = LoadTables());
+        if (!host.RunUntil(() => tables!.IsCompleted, maxFrames: 600)) throw new InvalidOperationException("the tables never loaded");
+        tables!.GetAwaiter().GetResult();
+        var events = new LevelEvents();
+        host.Run(() =>
+        {
+            ConstantHelper.Init();
+            ConstantHelper.ClickGuideLevel = ConstantHelper.HeapGuideLevel = ConstantHelper.ZmGuideLevel = -1;
+            DoziZarevo.Framework.Global.AddEventListener(DoziZarevo.Framework.EventName.GameFail, _ => events.Failed = true);
+            DoziZarevo.Framework.Global.AddEventListener(DoziZarevo.Framework.EventName.EnterStage2, _ => events.Stage2 = true);
+            DB.User.CurrentLevel = level;
+            GameLevelManager.Instance.CreateGameLevel(1);
+        });
+        host.Step();
+        return events;
+    }
+
+    /// <summary>The rings a tap can take: the top of every pillar, heap and the storage pillar.</summary>
+    private static List<Ring> Tops()
+    {
+        var lm = GameLevelManager.Instance;
+        return lm._pillarComList.Concat(lm._pillarHeapList).Append(lm._pillarStorage)
+            .Where(p => p && p!.RingList.Count > 0).Select(p => p!.RingList[^1]).ToList();
+    }
+
+    private static int InSlot(int kind) => GameCollectManager.Instance.ColRingList.Count(e => e.Ring && e.Ring.Type == kind);
+
+    /// <summary>Taps <paramref name="ring"/> through the game's input with the run's spacing and keeps its window pixel.</summary>
+    private static bool Tap(HeadlessHost host, Ring ring, int height, List<(Vector2 At, int Kind)> taps)
+    {
+        var point = Point(ring);
+        if (point == null) return false;
+        host.Input.Press(point.Value.X, point.Value.Y);
+        host.Step(1f / 60f);
+        host.Step(1f / 60f);
+        host.Input.Release();
+        for (int f = 0; f < Spacing - 2; f++) host.Step(1f / 60f);
+        taps.Add((new Vector2(point.Value.X, height - point.Value.Y), ring.Type));
+        return true;
     }
 
     private static async Task LoadTables()

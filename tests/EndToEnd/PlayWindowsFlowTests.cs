@@ -9,8 +9,10 @@ namespace DoziZarevo.EndToEnd;
 /// The play screens as a player meets them, in the real game under a virtual display and driven by scripted taps
 /// at the centres of the buttons: the first level with its click guide and locked props, the pause dialog from the
 /// gear, the switches turned off, the win with its advert payout and the next level starting by itself; after a
-/// restart of the game on the same data folder, the switches found off and turned on again; a full slot revived
-/// for coins and then by an advert; a run where no advert is ever ready. Also the play screens' screenshots at both sizes, from the windowed shots program.
+/// restart of the game on the same data folder, the switches found off and turned on again; then, still on the
+/// same data, a level whose slot is filled without a triple three times: revived for coins, revived by an advert,
+/// and left with the fail dialog's cross; and a run where no advert is ever ready. Also the play screens'
+/// screenshots at both sizes, from the windowed shots program.
 /// </summary>
 public sealed class PlayWindowsFlowTests : IDisposable
 {
@@ -28,6 +30,7 @@ public sealed class PlayWindowsFlowTests : IDisposable
     private static readonly (int X, int Y) Great = At.Centre(UiUnlockNewElementReveal.Create(), "Root/Content/ButtonOk");
     private static readonly (int X, int Y) VideoRevive = At.Centre(UiFail.Create(), "Root/Content/ButtonVideoRevive");
     private static readonly (int X, int Y) GoldRevive = At.Centre(UiFail.Create(), "Root/Content/ButtonGoldRevive");
+    private static readonly (int X, int Y) FailClose = At.Centre(UiFail.Create(), "Root/Content/uiTitle/btnClose");
     private static readonly (int X, int Y) Advert = At.Centre(UiComplete.Create(), "Root/Content/uiButtons/ButtonDoubleVideo");
     private static readonly (int X, int Y) Next = At.Centre(UiComplete.Create(), "Root/Content/uiButtons/ButtonNext");
 
@@ -45,16 +48,17 @@ public sealed class PlayWindowsFlowTests : IDisposable
     /// </summary>
     private const int Fresh = FirstArrivalPopUps.HomeFrame - 240, Later = FirstArrivalPopUps.NextHomeFrame + 60 - 240;
 
+    private static readonly (int X, int Y) OfferClose = At.Centre(UiLimitBundle.Create(), "Root/btnClose");
+
     /// <summary>The next start's closing taps: the pass, the gift bag, then the level offer.</summary>
     private static string[] LaterPopUps()
     {
-        var offer = At.Centre(UiLimitBundle.Create(), "Root/btnClose");
         int frame = FirstArrivalPopUps.NextHomeFrame - 10;
-        return [.. FirstArrivalPopUps.Taps(At, first: false), $"{frame} down {offer.X} {offer.Y}", $"{frame + 2} up {offer.X} {offer.Y}"];
+        return [.. FirstArrivalPopUps.Taps(At, first: false), $"{frame} down {OfferClose.X} {OfferClose.Y}", $"{frame + 2} up {OfferClose.X} {OfferClose.Y}"];
     }
 
     [Fact]
-    public void Level_one_starts_with_its_guide_the_pause_dialog_pauses_and_the_switches_hold_across_a_restart()
+    public void Level_one_starts_with_its_guide_the_switches_hold_across_a_restart_and_three_failures_spend_each_revive_once()
     {
         string data = Path.Combine(_dir.FullName, "data");
         string Shot(string name) => Path.Combine(_dir.FullName, name);
@@ -117,6 +121,65 @@ public sealed class PlayWindowsFlowTests : IDisposable
         Assert.True(Switch(on, Sound) && Switch(on, Music), "a switch turned on shows off");
         Assert.Equal((1, 1), Switches(data));
         Assert.Equal(2, Stored(data, "User.currentLevel"));
+
+        // 5: a later level seeded as the game stores the player's level, one whose board lets the slot fill without
+        // a triple three times; the taps worked out on a headless build of it. The coin revive closes the dialog and
+        // takes rings out of the slot (three more fill it again); the advert revive is watched to its end (5 s); the
+        // third failure goes home with the cross, behind the interstitial that leaving a level this late shows (5 s).
+        var plan = LevelTapPlan.FailPlan([7, 8], 540, 960, failures: 3);
+        int coins = Bag(data).GetValueOrDefault(Coin), freeRevives = FreeRevives(data);
+        using (var store = new DurablePrefsStore(Path.Combine(data, "prefs")))
+        {
+            store.PutInt("User.currentLevel", plan.Level);
+            store.Sync();
+        }
+        var third = new Script(Later, LaterPopUps())
+            .Tap(240, Play)
+            .Rings(330, plan.Failures[0], out int full)
+            .Shot(full + 120, Shot("fail.png"))
+            .Tap(full + 130, GoldRevive)
+            .Shot(full + 210, Shot("revived.png"))
+            .Rings(full + 220, plan.Failures[1], out int again)
+            .Shot(again + 110, Shot("fail-again.png"))
+            .Tap(again + 120, VideoRevive)
+            .Shot(again + 220, Shot("revive-advert.png"))
+            .Shot(again + 500, Shot("revived-again.png"))
+            .Rings(again + 520, plan.Failures[2], out int last)
+            .Shot(last + 110, Shot("fail-third.png"))
+            .Tap(last + 120, FailClose)
+            // Home raises the level offer the first win earned; closed, it leaves the home screen.
+            .Tap(last + 520, OfferClose)
+            .Shot(last + 580, Shot("home.png"));
+        run = third.Run(_dir, "fail.txt", last + 600, data);
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        Assert.True(!run.FailureLines.Any(), $"the fail run logged failures:\n{run.Transcript}");
+
+        var fail = PngImage.Load(Shot("fail.png"));
+        Assert.True(Green(fail, VideoRevive), "no advert revive on the fail dialog");
+        Assert.True(Yellow(fail.At(GoldRevive.X, GoldRevive.Y - 30)), $"no coin revive on the fail dialog: {fail.At(GoldRevive.X, GoldRevive.Y - 30)}");
+        Assert.False(Green(PngImage.Load(Shot("revived.png")), VideoRevive), "the fail dialog stays after the coin revive");
+        Assert.True(Green(PngImage.Load(Shot("fail-again.png")), VideoRevive), "three more rings after the coin revive do not fill the slot");
+        Assert.False(Green(PngImage.Load(Shot("revived-again.png")), VideoRevive), "the fail dialog stays after the advert revive");
+        Assert.True(Green(PngImage.Load(Shot("fail-third.png")), VideoRevive), "three more rings after the advert revive do not fill the slot");
+        Assert.True(Green(PngImage.Load(Shot("home.png")), Play), "the fail dialog's cross does not lead home");
+
+        // The stored data after the last run: one win (a failure advances nothing), the win's stars and one
+        // payout of them times a multiplier, one coin revive, one free advert revive of today's, both switches on.
+        Assert.Equal(plan.Level, Stored(data, "User.currentLevel"));
+        var grants = StarGrants(data);
+        var win = Assert.Single(grants, g => g.Placement == "pass_level");
+        var payout = Assert.Single(grants, g => g.Placement == "double_star");
+        Assert.Equal(2, grants.Count);
+        Assert.True(win.Num > 0 && payout.Num % win.Num == 0 && payout.Num / win.Num is >= 2 and <= 5, $"the payout {payout.Num} is not the win's {win.Num} stars times 2 to 5");
+        Assert.Equal(win.Num + payout.Num, Bag(data).GetValueOrDefault(Star));
+        Assert.Equal(coins - plan.RevivePrice, Bag(data).GetValueOrDefault(Coin));
+        Assert.Equal(plan.ReviveFreeCount > 0 ? freeRevives - 1 : freeRevives, FreeRevives(data));
+        Assert.Equal((1, 1), Switches(data));
+        var revives = Analytics(data)
+            .Where(l => l.Contains("\"level_revive\",{\"type\":", StringComparison.Ordinal))
+            .Select(l => l.Contains("\"gold\"", StringComparison.Ordinal) ? "gold" : l.Contains("\"watch_ad\"", StringComparison.Ordinal) ? "watch_ad" : "?")
+            .ToArray();
+        Assert.Equal(new[] { "gold", "watch_ad" }, revives);
     }
 
     [Fact]
@@ -140,47 +203,6 @@ public sealed class PlayWindowsFlowTests : IDisposable
         // The advert button is back at once, and Next leaves the complete window.
         Assert.True(Green(PngImage.Load(Shot("toast.png")), Advert), "the advert button is gone after the refusal");
         Assert.False(Green(PngImage.Load(Shot("next.png")), Advert), "Next did not leave the complete window");
-    }
-
-    [Fact]
-    public void A_full_slot_offers_both_revives_and_the_coins_and_then_the_advert_each_free_the_slot_once()
-    {
-        // 5: level 4 (four kinds) seeded as the game stores the player's level; seven rings with no three alike.
-        string data = Path.Combine(_dir.FullName, "data");
-        string Shot(string name) => Path.Combine(_dir.FullName, name);
-        using (var store = new DurablePrefsStore(Path.Combine(data, "prefs")))
-        {
-            store.PutInt("User.currentLevel", 4);
-            store.Sync();
-        }
-        var script = new Script(Fresh, FirstArrivalPopUps.CloseTaps)
-            .Tap(240, Play)
-            // Yellow, red, yellow, green, green, blue, red.
-            .Taps(330, new[] { (68, 272), (142, 230), (142, 230), (270, 240), (398, 230), (468, 272), (132, 318) }, out int full)
-            .Shot(full + 120, Shot("fail.png"))
-            .Tap(full + 130, GoldRevive)
-            .Shot(full + 250, Shot("revived.png"))
-            // Blue, blue, green: the slot is full again; the advert revive, watched to its end (5 s).
-            .Taps(full + 260, new[] { (132, 318), (132, 318), (398, 240) }, out int again)
-            .Shot(again + 110, Shot("fail-again.png"))
-            .Tap(again + 120, VideoRevive)
-            .Shot(again + 220, Shot("revive-advert.png"))
-            .Shot(again + 560, Shot("revived-again.png"));
-        var run = script.Run(_dir, "fail.txt", again + 580, data);
-        Assert.True(run.ExitCode == 0, run.Transcript);
-        Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
-
-        var fail = PngImage.Load(Shot("fail.png"));
-        Assert.True(Green(fail, VideoRevive), "no advert revive on the fail dialog");
-        Assert.True(Yellow(fail.At(GoldRevive.X, GoldRevive.Y - 30)), $"no coin revive on the fail dialog: {fail.At(GoldRevive.X, GoldRevive.Y - 30)}");
-        Assert.False(Green(PngImage.Load(Shot("revived.png")), VideoRevive), "the fail dialog stays after the coin revive");
-        Assert.True(Green(PngImage.Load(Shot("fail-again.png")), VideoRevive), "the second full slot shows no fail dialog");
-        Assert.False(Green(PngImage.Load(Shot("revived-again.png")), VideoRevive), "the fail dialog stays after the advert revive");
-        var revives = File.ReadAllLines(Path.Combine(data, "analytics.log"))
-            .Where(l => l.Contains("\"level_revive\",{\"type\":", StringComparison.Ordinal))
-            .Select(l => l.Contains("\"gold\"", StringComparison.Ordinal) ? "gold" : l.Contains("\"watch_ad\"", StringComparison.Ordinal) ? "watch_ad" : "?")
-            .Distinct().ToArray();
-        Assert.Equal(new[] { "gold", "watch_ad" }, revives);
     }
 
     [Theory]
@@ -227,6 +249,32 @@ public sealed class PlayWindowsFlowTests : IDisposable
         return p.G > 150 && p.G > p.R + 50 && p.G > p.B + 50;
     }
 
+    private const int Coin = 10001, Star = 20001;
+
+    /// <summary>The analytics log's events as the main analytics service got them (the others get copies of most).</summary>
+    private static string[] Analytics(string data) =>
+        File.ReadAllLines(Path.Combine(data, "analytics.log")).Where(l => l.Contains("\"method\":\"track\"", StringComparison.Ordinal)).ToArray();
+
+    /// <summary>Every "get_item" of stars the analytics log holds: how many and from where.</summary>
+    private static List<(int Num, string Placement)> StarGrants(string data) =>
+        Analytics(data)
+            .Select(l => System.Text.RegularExpressions.Regex.Match(l, "\"get_item\",\\{\"type\":\"Star\",\"num\":(\\d+),\"placement\":\"(\\w+)\""))
+            .Where(m => m.Success)
+            .Select(m => (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[2].Value))
+            .ToList();
+
+    /// <summary>The stored bag, item id to count, as the game stored it.</summary>
+    private static Dictionary<int, int> Bag(string data) => StoredJson(data, "Bag.data");
+
+    /// <summary>Today's free advert revives left, from the stored free uses per item.</summary>
+    private static int FreeRevives(string data) => StoredJson(data, "User.freeItems").GetValueOrDefault(20002);
+
+    private static Dictionary<int, int> StoredJson(string data, string key)
+    {
+        using var store = new DurablePrefsStore(Path.Combine(data, "prefs"));
+        return store.TryReadString(key, out var json) ? System.Text.Json.JsonSerializer.Deserialize<Dictionary<int, int>>(json) ?? new() : new();
+    }
+
     /// <summary>The stored sound and music switches (1 on, 0 off), read as the game stored them.</summary>
     private static (int Voice, int Music) Switches(string data) => (Stored(data, "User.isOpenVoice"), Stored(data, "User.isOpenVibrate"));
 
@@ -261,18 +309,6 @@ public sealed class PlayWindowsFlowTests : IDisposable
         public Script Rings(int frame, IEnumerable<(System.Numerics.Vector2 At, int Kind)> taps, out int end)
         {
             end = LevelTapPlan.Lines(_lines, taps, frame + offset) - offset;
-            return this;
-        }
-
-        /// <summary>Taps 40 frames apart from <paramref name="frame"/>; <paramref name="end"/> is the frame after the last.</summary>
-        public Script Taps(int frame, (int X, int Y)[] taps, out int end)
-        {
-            foreach (var at in taps)
-            {
-                Tap(frame, at);
-                frame += 40;
-            }
-            end = frame;
             return this;
         }
 

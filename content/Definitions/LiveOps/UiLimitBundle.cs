@@ -64,7 +64,9 @@ public static class UiLimitBundle
                 b.At(0.5f, 0.5f, PageWidth / 2 + 10, -10, 72, 84);
                 LiveOpsKit.ArrowButton(b);
             });
-            r.Add("btnClose", x => UiKit.CloseButton(x.At(0.5f, 0.5f, PageWidth / 2 - 30, PageHeight / 2 - 10, 96, 96)));
+            // On the page panel's top right corner, as every card's cross sits: the panel is the page less 10 units
+            // at the sides and 60 at the top, and the page sits 10 units below the centre.
+            r.Add("btnClose", x => UiKit.CloseButton(x.At(0.5f, 0.5f, PageWidth / 2 - 10 - 12, PageHeight / 2 - 60 - 10 - 22, 96, 96)));
         });
         return new TemplateDefinition(Path, root, Bound);
     }

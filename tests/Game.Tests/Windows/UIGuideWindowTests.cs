@@ -48,6 +48,40 @@ public sealed class UIGuideWindowTests : PlayWindowsTest
         NoErrors();
     }
 
+    [Theory]
+    [InlineData(UIGuideWindow.OpenHeapGuide, UIGuideWindow.HeapGuideNodePath, UIGuideWindow.ButtonResumePath)]
+    [InlineData(UIGuideWindow.OpenZmGuide, UIGuideWindow.ZmGuideNodePath, UIGuideWindow.ButtonResumeZmPath)]
+    public void A_cards_caption_fits_its_box_between_the_picture_and_the_button(string arg, string node, string button)
+    {
+        var guide = Open<UIGuideWindow>(UIWindowId.UI_GUIDE_WINDOW, arg);
+        S.Wait(3.5f);
+        var caption = guide.Find(node + "/uiBg/Caption")!;
+        var label = caption.GetComponent<Label>()!;
+        Assert.True(label.LastLayout.LineCount > 0, "the caption was never laid out");
+        var box = caption.GetComponent<UiRect>()!;
+        // The text block, centred in its box, in the box's own units.
+        Assert.True(label.LastLayout.Size.Y <= box.Rect.Height, $"{label.LastLayout.Size.Y} units of text in a box {box.Rect.Height} high");
+        var (bottom, top) = WorldSpan(box);
+        float half = label.LastLayout.Size.Y / 2f * (top - bottom) / box.Rect.Height;
+        float middle = (bottom + top) / 2f;
+        Assert.True(middle - half > WorldSpan(guide.FindRectTransform(button)!).Top, "the caption runs into the button");
+        Assert.True(middle + half < WorldSpan(guide.FindRectTransform(node + "/uiBg/Well")!).Bottom, "the caption runs into the picture");
+        NoErrors();
+    }
+
+    private static (float Bottom, float Top) WorldSpan(UiRect rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        float bottom = float.MaxValue, top = float.MinValue;
+        foreach (var c in corners)
+        {
+            bottom = MathF.Min(bottom, c.Y);
+            top = MathF.Max(top, c.Y);
+        }
+        return (bottom, top);
+    }
+
     private static (bool Shown, Vector2 At, bool P1, bool P3) Finger(UIGuideWindow guide)
     {
         var finger = guide.FindRectTransform(UIGuideWindow.FingerPath)!;

@@ -31,8 +31,8 @@ public class UIGuideWindow : UIWindowBase
     public const float FingerPause = 0.3f;
 
     /// <summary>Where the finger taps first (on p3's ring) and second (on p1's), as anchored positions.</summary>
-    public static readonly Vector2 FirstTap = new(23, 335);
-    public static readonly Vector2 SecondTap = new(-52, 276);
+    public static readonly Vector2 FirstTap = new(23, 380);
+    public static readonly Vector2 SecondTap = new(-52, 321);
 
     private SceneObject? _clickGuideNode;
     private SceneObject? _heapGuideNode;

@@ -163,9 +163,13 @@ public sealed class FakeStoreTests : IDisposable
         _host.Run(() => _store.Approve("gems"));
         _host.Run(() => _store.Deliver("gems", "desk-1"));
         Assert.Equal(["deferred gems", "purchased gems desk-1"], _game.Plain);
-        Assert.Equal([("desk-1", "gems"), ("desk-1", "gems")], _store.Confirmations);
-        Assert.DoesNotContain("desk-1", File.ReadAllText(LedgerPath));
         Assert.Equal("coins", _store.LastOpenPurchase);
+        _host.Run(() => _store.Approve("coins"));
+        _host.Run(() => _store.Deliver("gems", "desk-1"));
+        Assert.Equal(["deferred gems", "purchased gems desk-1", "purchased coins desk-2"], _game.Plain);
+        Assert.Equal([("desk-1", "gems"), ("desk-2", "coins")], _store.Confirmations);
+        Assert.DoesNotContain("desk-1", File.ReadAllText(LedgerPath));
+        Assert.Null(_store.LastOpenPurchase);
         Assert.Throws<InvalidOperationException>(() => _store.Deliver("nothing", "desk-9"));
     }
 

@@ -44,7 +44,7 @@ public sealed class FakeStore : IStoreBackend
     /// <summary>The product whose open purchase was started (or deferred) last, or null when none is open.</summary>
     public string? LastOpenPurchase => _open.Count == 0 ? null : _open.MaxBy(p => p.Value).Key;
 
-    /// <summary>Every confirmation this store sent since it was made, oldest first, repeats included.</summary>
+    /// <summary>Every transaction this store confirmed since it was made, oldest first; one sent again keeps its place.</summary>
     public IReadOnlyList<(string Transaction, string Product)> Confirmations => _delivered;
 
     public void Initialize(IReadOnlyList<ProductDefinition> products, IStoreBackendEvents events)
@@ -178,7 +178,7 @@ public sealed class FakeStore : IStoreBackend
 
     private void Confirm(IStoreBackendEvents events, string productId, string transaction)
     {
-        _delivered.Add((transaction, productId));
+        if (!_delivered.Contains((transaction, productId))) _delivered.Add((transaction, productId));
         events.OnPurchaseSucceeded(productId, transaction);
     }
 

@@ -32,6 +32,10 @@ public sealed class DesktopOptions
                                 line: "FRAME down X Y", "FRAME move X Y", "FRAME up X Y" (window pixels
                                 from the top left) or "FRAME shot NAME.png"; frames count from 1, and each
                                 frame then lasts exactly 1/60 s of game time (the clock too)
+                                "FRAME store approve|fail|defer [PRODUCT]" answers the open purchase (of
+                                PRODUCT, else the one opened last) and "FRAME store deliver [PRODUCT]" sends
+                                the last confirmed transaction (of PRODUCT) again; a file with such lines
+                                answers the store itself, which then shows no panel and waits for them
 
         settings.json in the data folder may set "update-url", "country", "country-lookup-host" and
         "country-lookup-key"; the command line wins over it.
@@ -180,6 +184,11 @@ public sealed class DesktopOptions
         // Read last, so that its points are checked against the window's final size.
         InputScript? script = null;
         if (input != null && !InputScript.TryLoad(input, width, height, out script, out error)) return false;
+        if (store != null && script is { FirstStoreLine: > 0 and var storeLine })
+        {
+            error = $"--store and the store lines of --input {input} (line {storeLine} on) both say how the store answers; give one of them";
+            return false;
+        }
         options = new DesktopOptions
         {
             Input = script,

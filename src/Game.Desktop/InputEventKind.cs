@@ -7,4 +7,7 @@ public enum InputEventKind
     Up,
     Move,
     Shot,
+
+    /// <summary>An answer of the desktop store to a purchase (see <see cref="InputEvent.Store"/>).</summary>
+    Store,
 }

@@ -34,7 +34,7 @@ public sealed class InputFileSource : IInputSource
         while (_next < _events.Count && _events[_next].Frame <= _frame)
         {
             var e = _events[_next++];
-            if (e.Kind == InputEventKind.Shot) continue;
+            if (e.Kind is InputEventKind.Shot or InputEventKind.Store) continue;
             _pointer = new Vector2(e.Point.X, _height - e.Point.Y);
             if (e.Kind == InputEventKind.Down) _held = true;
             else if (e.Kind == InputEventKind.Up) _held = false;

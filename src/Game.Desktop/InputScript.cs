@@ -5,8 +5,9 @@ namespace DoziZarevo.Desktop;
 
 /// <summary>
 /// A recorded input file: one event a line, "FRAME down X Y", "FRAME up X Y", "FRAME move X Y" (window pixels
-/// from the top-left corner) or "FRAME shot NAME.png"; blank lines and lines starting with "#" are skipped, and
-/// frame numbers, counted from 1, never go down.
+/// from the top-left corner), "FRAME shot NAME.png" or "FRAME store ANSWER [PRODUCT]" (the desktop store's answer:
+/// approve, fail, defer or deliver); blank lines and lines starting with "#" are skipped, and frame numbers,
+/// counted from 1, never go down.
 /// </summary>
 public sealed class InputScript
 {
@@ -14,6 +15,9 @@ public sealed class InputScript
 
     /// <summary>The events in file order.</summary>
     public IReadOnlyList<InputEvent> Events { get; }
+
+    /// <summary>The line of the first "store" event, or 0 when the file leaves the store to answer by itself.</summary>
+    public int FirstStoreLine => Events.FirstOrDefault(e => e.Kind == InputEventKind.Store)?.Store!.Line ?? 0;
 
     /// <summary>The frame of the last event.</summary>
     public int LastFrame => Events.Count == 0 ? 0 : Events[^1].Frame;
@@ -67,7 +71,7 @@ public sealed class InputScript
             }
             if (parts.Length < 2)
             {
-                what = "the frame has no event; expected down, up, move or shot";
+                what = "the frame has no event; expected down, up, move, shot or store";
                 return false;
             }
             var verb = parts[1];
@@ -94,14 +98,49 @@ public sealed class InputScript
                     }
                     events.Add(new InputEvent(frame, InputEventKind.Shot, Vector2.Zero, parts[2]));
                     break;
+                case "store":
+                    if (!TryStoreAnswer(parts, frame, line, out var answer, out what)) return false;
+                    events.Add(new InputEvent(frame, InputEventKind.Store, Vector2.Zero, null) { Store = answer });
+                    break;
                 default:
-                    what = $"unknown event '{verb}'; expected down, up, move or shot";
+                    what = $"unknown event '{verb}'; expected down, up, move, shot or store";
                     return false;
             }
             lastFrame = frame;
         }
         line = 0;
         what = "";
+        return true;
+    }
+
+    private static bool TryStoreAnswer(string[] parts, int frame, int line, out StoreAnswer answer, out string what)
+    {
+        answer = new StoreAnswer(StoreAnswerKind.Approve, null, line);
+        what = "";
+        if (parts.Length < 3)
+        {
+            what = $"'store' needs an answer: approve, fail, defer or deliver, e.g. '{frame} store approve'";
+            return false;
+        }
+        StoreAnswerKind? kind = parts[2] switch
+        {
+            "approve" => StoreAnswerKind.Approve,
+            "fail" => StoreAnswerKind.Fail,
+            "defer" => StoreAnswerKind.Defer,
+            "deliver" => StoreAnswerKind.Deliver,
+            _ => null,
+        };
+        if (kind == null)
+        {
+            what = $"unknown store answer '{parts[2]}'; expected approve, fail, defer or deliver";
+            return false;
+        }
+        if (parts.Length > 4)
+        {
+            what = $"'store {parts[2]}' takes at most one product id, e.g. '{frame} store {parts[2]} 10101'";
+            return false;
+        }
+        answer = new StoreAnswer(kind.Value, parts.Length == 4 ? parts[3] : null, line);
         return true;
     }
 

@@ -79,7 +79,8 @@ public static class Program
             if (stepClock != null)
                 WallClock.Provider = new StartedTimeProvider(options.ClockStart ?? DateTimeOffset.UtcNow, () => TimeSpan.FromSeconds(stepClock.Seconds));
             else if (options.ClockStart is { } clockStart) WallClock.Provider = new StartedTimeProvider(clockStart);
-            ApplySettings(options, DesktopSettings.Load(AppPaths.PersistentPath));
+            var store = ApplySettings(options, DesktopSettings.Load(AppPaths.PersistentPath));
+            var storeAnswers = store.Policy == FakeStorePolicy.Manual ? new ScriptedStoreAnswers(store) : null;
             host.WithContext(() =>
             {
                 // The start scene is a built-in: its settings object starts the launcher as the scene loads.
@@ -92,7 +93,10 @@ public static class Program
                 if (script == null) return;
                 foreach (var e in script.Events)
                 {
-                    if (e.Frame != frame || e.Kind != InputEventKind.Shot) continue;
+                    if (e.Frame != frame) continue;
+                    // The store answers after the frame is drawn, as its own panel does, never in the middle of an update.
+                    if (e.Kind == InputEventKind.Store) storeAnswers?.Apply(e);
+                    if (e.Kind != InputEventKind.Shot) continue;
                     if (backend.Graphics.SaveScreenshot(e.ShotFile!)) EngineLog.Info($"screenshot saved to {Path.GetFullPath(e.ShotFile!)}");
                     else shotsSaved = false;
                 }
@@ -108,8 +112,11 @@ public static class Program
         return 0;
     }
 
-    /// <summary>The command line wins over the settings file; both only add to what the game ships with.</summary>
-    private static void ApplySettings(DesktopOptions options, DesktopSettings settings)
+    /// <summary>
+    /// The command line wins over the settings file; both only add to what the game ships with. Gives the desktop
+    /// store, which waits for the input file's answers when that file holds any.
+    /// </summary>
+    private static FakeStore ApplySettings(DesktopOptions options, DesktopSettings settings)
     {
         if ((options.UpdateUrl ?? settings.UpdateUrl) is { } url)
         {
@@ -120,8 +127,12 @@ public static class Program
         if ((options.Country ?? settings.Country) is { } country) DesktopJavaVm.Country = country;
         if (settings.CountryLookupHost is { } host) GameInit.Framework.IP2CountryUtils.ServiceHost = host;
         if (settings.CountryLookupKey is { } key) GameInit.Framework.IP2CountryUtils.AccessKey = key;
-        // A player on the desktop is asked before each purchase, so buying and cancelling can both be tried.
-        PurchaseService.Backend = new FakeStore(options.Store ?? settings.Store ?? FakeStorePolicy.Confirm);
+        // A player on the desktop is asked before each purchase, so buying and cancelling can both be tried. An
+        // input file that answers the store itself shows no panel: its purchases wait for its lines.
+        var policy = options.Input is { FirstStoreLine: > 0 } ? FakeStorePolicy.Manual : options.Store ?? settings.Store ?? FakeStorePolicy.Confirm;
+        var store = new FakeStore(policy);
+        PurchaseService.Backend = store;
         DesktopAdverts.NeverReady = !(options.Adverts ?? settings.Adverts ?? true);
+        return store;
     }
 }

@@ -188,7 +188,48 @@ public sealed class CommandLineTests
         { "4 shot home.jpg", 1, "'shot' needs one file name ending in .png" },
         { "4 shot", 1, "'shot' needs one file name ending in .png" },
         { "4 shot a.png b.png", 1, "'shot' needs one file name ending in .png" },
+        { "4 store", 1, "'store' needs an answer: approve, fail, defer or deliver" },
+        { "4 store buy", 1, "unknown store answer 'buy'" },
+        { "4 store Approve", 1, "unknown store answer 'Approve'" },
+        { "4 store deliver 10101 10102", 1, "'store deliver' takes at most one product id" },
     };
+
+    [Theory]
+    [InlineData("7 store approve", StoreAnswerKind.Approve, null)]
+    [InlineData("7 store fail 10101", StoreAnswerKind.Fail, "10101")]
+    [InlineData("7  store   defer dozizarevo.pass ", StoreAnswerKind.Defer, "dozizarevo.pass")]
+    [InlineData("7 store deliver", StoreAnswerKind.Deliver, null)]
+    public void A_store_line_names_its_answer_and_product_and_is_no_pointer_event(string text, StoreAnswerKind kind, string? product)
+    {
+        Assert.True(InputScript.TryParse(["1 down 10 20", "# the store's turn", text, "9 up 10 20"], 540, 960, out var script, out _, out var what), what);
+        var store = Assert.Single(script.Events, e => e.Kind == InputEventKind.Store);
+        Assert.Equal((7, new StoreAnswer(kind, product, 3)), (store.Frame, store.Store));
+        Assert.Equal(3, script.FirstStoreLine);
+
+        // The pointer stays held through the store's frame.
+        var source = new InputFileSource(script, 960);
+        var snapshot = new InputSnapshot();
+        for (int frame = 1; frame <= 7; frame++) source.Poll(snapshot);
+        Assert.True(snapshot.Buttons[0]);
+    }
+
+    [Fact]
+    public void An_input_file_that_answers_the_store_cannot_be_given_with_the_store_option()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, "1 move 10 20\n5 store approve\n");
+            Assert.True(DesktopOptions.TryParse(["--input", file], out var options, out var error), error);
+            Assert.Equal((2, null), (options.Input!.FirstStoreLine, options.Store));
+            Assert.False(DesktopOptions.TryParse(["--store", "approve", "--input", file], out _, out error));
+            Assert.Contains($"--store and the store lines of --input {file} (line 2 on)", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 
     [Theory]
     [MemberData(nameof(BadInputLines))]

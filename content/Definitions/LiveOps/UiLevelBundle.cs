@@ -71,7 +71,8 @@ public static class UiLevelBundle
                     a.Add("Text", t =>
                     {
                         t.Stretch(86, 0, 0, 0);
-                        t.Label("Fund active!", UiKit.Font, 44, new Color32(42, 138, 58, 255), TextAnchor.MiddleLeft);
+                        // Small enough to end inside the purchase button's width, so none of it peeks out beside it.
+                        t.Label("Fund active!", UiKit.Font, 38, new Color32(42, 138, 58, 255), TextAnchor.MiddleLeft);
                         t.Shadow(new Color(1f, 1f, 1f, 0.9f), new Vector2(0, -3));
                     });
                 });

@@ -149,6 +149,30 @@ public sealed class FakeStoreTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => _store.Approve("gems"));
     }
 
+    [Fact]
+    public void A_confirmation_sent_again_reaches_the_game_once_and_is_finished_again()
+    {
+        _store.Policy = FakeStorePolicy.Manual;
+        Started("gems", "coins");
+        Assert.Null(_store.LastOpenPurchase);
+        _host.Run(() => { _game.Buy("gems"); _game.Buy("coins"); });
+        Assert.Equal("coins", _store.LastOpenPurchase);
+        _host.Run(() => _store.Defer("gems"));
+        Assert.Equal("gems", _store.LastOpenPurchase);    // deferred, it is the one waiting last
+
+        _host.Run(() => _store.Approve("gems"));
+        _host.Run(() => _store.Deliver("gems", "desk-1"));
+        Assert.Equal(["deferred gems", "purchased gems desk-1"], _game.Plain);
+        Assert.Equal("coins", _store.LastOpenPurchase);
+        _host.Run(() => _store.Approve("coins"));
+        _host.Run(() => _store.Deliver("gems", "desk-1"));
+        Assert.Equal(["deferred gems", "purchased gems desk-1", "purchased coins desk-2"], _game.Plain);
+        Assert.Equal([("desk-1", "gems"), ("desk-2", "coins")], _store.Confirmations);
+        Assert.DoesNotContain("desk-1", File.ReadAllText(LedgerPath));
+        Assert.Null(_store.LastOpenPurchase);
+        Assert.Throws<InvalidOperationException>(() => _store.Deliver("nothing", "desk-9"));
+    }
+
     [Theory]
     [InlineData("Buy", "purchased gems desk-1")]
     [InlineData("Cancel", "failed gems UserCancelled")]

@@ -25,6 +25,7 @@ public sealed class FakeStore : IStoreBackend
     private readonly Dictionary<string, int> _open = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ProductDefinition> _products = new(StringComparer.Ordinal);
     private readonly FakeStoreLedger _ledger = new();
+    private readonly List<(string Transaction, string Product)> _delivered = new();
     private Dictionary<string, FakeStorePrices.Offer> _offers = new(StringComparer.Ordinal);
     private IStoreBackendEvents? _events;
     private int _generation;
@@ -39,6 +40,12 @@ public sealed class FakeStore : IStoreBackend
 
     /// <summary>Products whose purchase waits for an answer, in no particular order.</summary>
     public IReadOnlyCollection<string> OpenPurchases => _open.Keys;
+
+    /// <summary>The product whose open purchase was started (or deferred) last, or null when none is open.</summary>
+    public string? LastOpenPurchase => _open.Count == 0 ? null : _open.MaxBy(p => p.Value).Key;
+
+    /// <summary>Every transaction this store confirmed since it was made, oldest first; one sent again keeps its place.</summary>
+    public IReadOnlyList<(string Transaction, string Product)> Confirmations => _delivered;
 
     public void Initialize(IReadOnlyList<ProductDefinition> products, IStoreBackendEvents events)
     {
@@ -103,8 +110,23 @@ public sealed class FakeStore : IStoreBackend
         var transaction = _ledger.NextTransaction();
         // Recorded before the game hears of it, so a crash while granting still finds it at the next start.
         _ledger.Add(transaction, productId);
-        events.OnPurchaseSucceeded(productId, transaction);
+        Confirm(events, productId, transaction);
         return transaction;
+    }
+
+    /// <summary>
+    /// Sends a confirmation of <paramref name="transactionId"/> again without an open purchase, as a device's store
+    /// may repeat one; it is unfinished again until the game finishes it.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The store has not been started, or does not offer the product.</exception>
+    public void Deliver(string productId, string transactionId)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(productId);
+        ArgumentException.ThrowIfNullOrEmpty(transactionId);
+        var events = _events ?? throw new InvalidOperationException("the desktop store has not been started");
+        if (!_products.ContainsKey(productId)) throw new InvalidOperationException($"the desktop store does not offer {productId}");
+        _ledger.Add(transactionId, productId);
+        Confirm(events, productId, transactionId);
     }
 
     /// <summary>Fails the open purchase of the product.</summary>
@@ -150,8 +172,14 @@ public sealed class FakeStore : IStoreBackend
                 continue;
             }
             EngineLog.Info($"desktop store: transaction {entry.Transaction} of {entry.Product} was not finished; delivering it again");
-            events.OnPurchaseSucceeded(entry.Product, entry.Transaction);
+            Confirm(events, entry.Product, entry.Transaction);
         }
+    }
+
+    private void Confirm(IStoreBackendEvents events, string productId, string transaction)
+    {
+        if (!_delivered.Contains((transaction, productId))) _delivered.Add((transaction, productId));
+        events.OnPurchaseSucceeded(productId, transaction);
     }
 
     private IStoreBackendEvents TakeOpen(string productId)

@@ -9,8 +9,8 @@ namespace DoziZarevo.EndToEnd;
 /// <summary>
 /// The props stores as a player meets them during a level of the real game, with taps at the buttons' centres
 /// through the window's pointer path: an advert cut short and one watched to its end, the coin buy of a player
-/// short of coins through the shop and back, and, at the next start with no advert ready, the "Ads loading..."
-/// toast. Both starts tap Play the moment home shows, before the activities' pop-ups open.
+/// short of coins through the shop and back, and the "Ads loading..." toast of a start with no advert ready. Both
+/// starts tap Play the moment home shows, before the activities' pop-ups open.
 /// </summary>
 public sealed class PropsStoreRunTests : IDisposable
 {
@@ -26,6 +26,7 @@ public sealed class PropsStoreRunTests : IDisposable
     // Storage and back are sold both ways: the store shows its double group.
     private static readonly (int X, int Y) Video = At.Centre(UiStoreProps.Create(), "Root/Content/uiButtons/uiButtonDouble/uiBtnVideo2");
     private static readonly (int X, int Y) GoldBuy = At.Centre(UiStoreProps.Create(), "Root/Content/uiButtons/uiButtonDouble/uiBtnBuy2");
+    private static readonly (int X, int Y) StoreClose = At.Centre(UiStoreProps.Create(), "Root/Content/uiTitle/btnClose");
     private static readonly (int X, int Y) RewardClose = At.Centre(UiGetReward.Create(), "Root/btn_close");
     private static readonly (int X, int Y) ShopClose = At.Centre(UiShop.Create(), "Root/SafeArea/TopPanel/uiBtnClose");
 
@@ -68,52 +69,42 @@ public sealed class PropsStoreRunTests : IDisposable
             .Shot(level + 190, Shot("cut-short"))
             // Watched to its end (5 s), once the next advert has loaded (2 s after the last one).
             .Tap(level + 300, Video)
-            .Shot(level + 660, Shot("watched"))
-            // Back for 200 coins with 100: the shop over the store; a coin pack bought, its reward shown, the shop closed.
-            .Tap(level + 670, BackProp)
-            .Shot(level + 730, Shot("back-store"))
-            .Tap(level + 740, GoldBuy)
-            .Shot(level + 800, Shot("shop"))
-            .Tap(level + 810, CoinPack)
-            .Tap(level + 860, ConfirmBuy)
-            .Tap(level + 930, RewardClose)
-            .Tap(level + 980, ShopClose)
-            .Shot(level + 1050, Shot("back-store-again"))
-            .Tap(level + 1060, GoldBuy)
-            .Shot(level + 1120, Shot("bought"));
-        first.Run(_dir, Data, "first", level + 1130);
+            .Shot(level + 660, Shot("watched"));
+        first.Run(_dir, Data, "first", level + 670);
 
-        // One advert of two paid: one storage and one of today's three free uses; the coin buy came once, after the pack.
-        Assert.Equal((1, 1, 100 + 1000 - 200), (Bag(Storage), Bag(Back), Bag(Coin)));
-        Assert.Equal(2, FreeUses(Storage));
-        Assert.Equal(2, Events("ads_reward_start").Count(e => e.GetProperty("ready").GetBoolean()));
+        // One advert of two paid: one storage and one of today's three free uses.
+        Assert.Equal((1, 2), (Bag(Storage), FreeUses(Storage)));
+        Assert.Equal([true, true], Events("ads_reward_start").Select(e => e.GetProperty("ready").GetBoolean()));
         Assert.Equal(["Storage:1"], Grants("get_item", "video_buy"));
-        Assert.Equal(["Coin:1000"], Grants("get_item", "iap"));
-        Assert.Equal(["Back:1"], Grants("get_item", "gold_buy"));
-        Assert.Equal(["Coin:200"], Grants("use_item", "buy_prop"));
+        Assert.True(StoreShows(Shot("cut-short")), "the store went with an advert cut short");
+        Assert.False(StoreShows(Shot("watched")), "the store stays after a watched advert");
         // The pass's pop-up was due at this first start, and its window never opened (its first opening shows its guide).
         Assert.Equal((1, 0), (Stored("Activity.passCheckFirstOpen"), Stored("Activity.passCheckGuide")));
         Assert.False(PassAnnounced(1));
-        Assert.True(StoreShows(Shot("cut-short")), "the store went with an advert cut short");
-        Assert.False(StoreShows(Shot("watched")), "the store stays after a watched advert");
-        Assert.True(StoreShows(Shot("back-store")), "no store for the empty back prop");
-        Assert.False(StoreShows(Shot("shop")), "the shop did not open over the store");
-        Assert.True(StoreShows(Shot("back-store-again")), "the store did not come back after the shop");
-        Assert.False(StoreShows(Shot("bought")), "the store stays after the coin buy");
-        // The store's coin counter was drawn anew with the bought coins.
-        Assert.NotEqual(CoinCounter(Shot("back-store")), CoinCounter(Shot("back-store-again")));
 
-        // The next start, with no advert ever ready: the activities' pop-ups are due again, Play goes first; then the
-        // empty storage prop's store and its advert button.
-        var (coins, backs) = (Bag(Coin), Bag(Back));
-        Seed(store => store.PutString("Bag.data", $$"""{"{{Coin}}":{{coins}},"{{Storage}}":0,"{{Back}}":{{backs}}}"""));
+        // The next start, with no advert ever ready: the activities' pop-ups are due again and Play goes first. The
+        // empty storage prop's advert button says so; then back for 200 coins with 100: the shop over the store, a
+        // coin pack bought there, its reward shown, the shop closed, and the coin buy.
+        Seed(store => store.PutString("Bag.data", $$"""{"{{Coin}}":100,"{{Storage}}":0,"{{Back}}":0}"""));
         var next = new Script();
         level = next.PlayAtOnce();
         next.Shot(level, Shot("level-at-once"))
             .Tap(level + 40, StorageProp)
             .Tap(level + 110, Video)
-            .Shot(level + 130, Shot("ads-loading"));
-        next.Run(_dir, Data, "next", level + 140, "--adverts", "off");
+            .Shot(level + 130, Shot("ads-loading"))
+            .Tap(level + 150, StoreClose)
+            .Tap(level + 200, BackProp)
+            .Shot(level + 260, Shot("back-store"))
+            .Tap(level + 270, GoldBuy)
+            .Shot(level + 330, Shot("shop"))
+            .Tap(level + 340, CoinPack)
+            .Tap(level + 390, ConfirmBuy)
+            .Tap(level + 460, RewardClose)
+            .Tap(level + 510, ShopClose)
+            .Shot(level + 580, Shot("back-store-again"))
+            .Tap(level + 590, GoldBuy)
+            .Shot(level + 650, Shot("bought"));
+        next.Run(_dir, Data, "next", level + 660, "--adverts", "off");
 
         Assert.Equal(2, Events("level_start").Count);
         Assert.False(ActivityWindowShows(Shot("level-at-once")), "an activity window opened over the level");
@@ -121,9 +112,20 @@ public sealed class PropsStoreRunTests : IDisposable
         Assert.True(PassAnnounced(1), "no pass pop-up was due at the next start");
         Assert.Equal(0, Stored("Activity.passCheckGuide"));
         Assert.True(StoreShows(Shot("ads-loading")), "the store went when no advert was ready");
-        Assert.Equal([false], Events("ads_reward_start").Skip(2).Select(e => e.GetProperty("ready").GetBoolean()));
-        Assert.Equal((0, 2), (Bag(Storage), FreeUses(Storage)));
+        Assert.Equal([true, true, false], Events("ads_reward_start").Select(e => e.GetProperty("ready").GetBoolean()));
+        Assert.Equal(2, FreeUses(Storage));
         Assert.Single(Grants("get_item", "video_buy"));
+        // The coin buy came once, after the pack.
+        Assert.Equal((0, 1, 100 + 1000 - 200), (Bag(Storage), Bag(Back), Bag(Coin)));
+        Assert.Equal(["Coin:1000"], Grants("get_item", "iap"));
+        Assert.Equal(["Back:1"], Grants("get_item", "gold_buy"));
+        Assert.Equal(["Coin:200"], Grants("use_item", "buy_prop"));
+        Assert.True(StoreShows(Shot("back-store")), "no store for the empty back prop");
+        Assert.False(StoreShows(Shot("shop")), "the shop did not open over the store");
+        Assert.True(StoreShows(Shot("back-store-again")), "the store did not come back after the shop");
+        Assert.False(StoreShows(Shot("bought")), "the store stays after the coin buy");
+        // The store's coin counter was drawn anew with the bought coins.
+        Assert.NotEqual(CoinCounter(Shot("back-store")), CoinCounter(Shot("back-store-again")));
     }
 
     private void Seed(Action<DurablePrefsStore> write)

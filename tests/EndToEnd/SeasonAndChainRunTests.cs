@@ -31,6 +31,9 @@ public sealed class SeasonAndChainRunTests : IDisposable
 
     private static readonly TemplateTaps At = new(540, 960);
 
+    // Window pixels per canvas unit at 540 x 960.
+    private const float CanvasScale = 540f / 768f;
+
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("dozizarevo-season-");
 
     public void Dispose() => _dir.Delete(recursive: true);
@@ -120,10 +123,9 @@ public sealed class SeasonAndChainRunTests : IDisposable
         float[] xs = [-152, 0, 152];
         float[] ys = [235, 112, -16];
         var panel = At.Centre(UiEndlessGiftBag.Create(), "root/img_game");
-        float scale = 540f / 768f;
         return Enumerable.Range(0, deal.Count)
             .OrderBy(i => deal.IndexOf(deal[i])).ThenBy(i => i)
-            .Select(i => ((int)MathF.Round(panel.X + xs[i % 3] * scale), (int)MathF.Round(panel.Y - ys[i / 3] * scale)))
+            .Select(i => ((int)MathF.Round(panel.X + xs[i % 3] * CanvasScale), (int)MathF.Round(panel.Y - ys[i / 3] * CanvasScale)))
             .ToList();
     }
 
@@ -146,20 +148,23 @@ public sealed class SeasonAndChainRunTests : IDisposable
         monday.AddRange(Tap(450, rules));
         monday.AddRange(Tap(530, passClose));
         monday.AddRange(Tap(610, get));
-        monday.AddRange(Tap(680, rewardClose));
-        int frame = 730;
+        // A reward window's close is tapped twice where nothing answers the second tap once it has closed.
+        monday.AddRange(Tap(700, rewardClose));
+        monday.AddRange(Tap(706, rewardClose));
+        int frame = 760;
         foreach (var circle in WinningTaps())
         {
             monday.AddRange(Tap(frame, circle));
             frame += 20;
         }
         monday.AddRange(Tap(frame + 60, get));
-        monday.AddRange(Tap(frame + 140, rewardClose));
-        monday.AddRange(Tap(frame + 200, buy));
-        monday.AddRange(Tap(frame + 250, confirmBuy));
-        monday.AddRange(Tap(frame + 360, rewardClose));
-        monday.Add($"{frame + 420} shot {Shot("giftbag-chain.png")}");
-        Play("monday", Monday, monday, frame + 425, seeded: true);
+        monday.AddRange(Tap(frame + 170, rewardClose));
+        monday.AddRange(Tap(frame + 176, rewardClose));
+        monday.AddRange(Tap(frame + 230, buy));
+        monday.AddRange(Tap(frame + 290, confirmBuy));
+        monday.AddRange(Tap(frame + 410, rewardClose));
+        monday.Add($"{frame + 470} shot {Shot("giftbag-chain.png")}");
+        Play("monday", Monday, monday, frame + 475, seeded: true);
         CheckChainShot();
 
         // Bag 4 (a game, then a purchase) is current; bags 1 and 2 paid into the bag, bag 3 through its store row.
@@ -181,20 +186,21 @@ public sealed class SeasonAndChainRunTests : IDisposable
         }
 
         // Tuesday, the month's last day (no season): the same week, so bag 4 is still current; the pass is kept.
+        var before = Bag();
         Play("tuesday", Tuesday, ["10 move 270 480"], 300);
         Assert.Equal(week, StoredChain());
         Assert.Equal(4, StoredInt("Activity.passCheckLv"));
-        var before = Bag();
+        Assert.Equal(before, Bag());
 
         // The next month: a new season, its rules shown as the pass pops up; the rules closed and row 1's new free
         // reward taken, and the run ends while its reward window is open, before the carried-over rewards' pop-up.
+        // Row 1 stands at the top of the list (800 units high in the template), its free reward in the left column.
         var list = At.Centre(UiPassCheck.Window(), "root/sr_items");
-        float s = 540f / 768f;
-        (int X, int Y) rowOneFree = ((int)MathF.Round(list.X - UiPassCheck.ColumnX * s), (int)MathF.Round(list.Y - 400 * s + 117 * s));
+        (int X, int Y) rowOneFree = ((int)MathF.Round(list.X - UiPassCheck.ColumnX * CanvasScale), (int)MathF.Round(list.Y + (117 - 400) * CanvasScale));
         var nextMonth = new List<string>();
-        nextMonth.AddRange(Tap(500, rules));
-        nextMonth.AddRange(Tap(580, rowOneFree));
-        Play("next-month", NextMonth, nextMonth, 600);
+        nextMonth.AddRange(Tap(520, rules));
+        nextMonth.AddRange(Tap(600, rowOneFree));
+        Play("next-month", NextMonth, nextMonth, 620);
         Assert.Equal(1, StoredInt("Activity.passCheckLv"));
         Assert.Equal(3, FreeStage(1));
         Assert.Equal(1, Grants(AcPassCheck.ClaimSource(1, paid: false)));
@@ -203,8 +209,8 @@ public sealed class SeasonAndChainRunTests : IDisposable
 
         // A day later: the carried-over rewards' window is the only pop-up; it lists them and they are granted once.
         var later = new List<string>();
-        later.Add($"380 shot {Shot("pass-cache-rewards.png")}");
-        Play("next-month-later", NextMonthLater, later, 385);
+        later.Add($"400 shot {Shot("pass-cache-rewards.png")}");
+        Play("next-month-later", NextMonthLater, later, 405);
         CheckCacheRewardsShot();
         Assert.Equal(3, Grants(CacheSource));
         Assert.Equal("{}", StoredText("Activity.passCheckCacheRewards"));

@@ -187,7 +187,8 @@ public sealed class SeasonAndChainRunTests : IDisposable
 
         // Tuesday, the month's last day (no season): the same week, so bag 4 is still current; the pass is kept.
         var before = Bag();
-        Play("tuesday", Tuesday, ["10 move 270 480"], 300);
+        Play("tuesday", Tuesday, [$"325 shot {HomeShot}"], 330);
+        AssertHome();
         Assert.Equal(week, StoredChain());
         Assert.Equal(4, StoredInt("Activity.passCheckLv"));
         Assert.Equal(before, Bag());
@@ -234,11 +235,22 @@ public sealed class SeasonAndChainRunTests : IDisposable
         Assert.Equal(after["10001"] + 100, coins);
 
         // A day later the chain stands at bag 2 and nothing was paid again.
-        Play("next-week-later", NextWeekLater, ["10 move 270 480"], 300);
+        Play("next-week-later", NextWeekLater, [$"325 shot {HomeShot}"], 330);
+        AssertHome();
         Assert.Equal(chain, StoredChain());
         Assert.Equal(1 + 2 + 1, Grants(BagSource));
         Assert.Equal(3, Grants(CacheSource));
         Assert.Equal(coins, Bag()["10001"]);
+    }
+
+    private string HomeShot => Path.Combine(_dir.FullName, "home.png");
+
+    // A run that meets no pop-up ends on the home screen, with its green Play button, so the activities were
+    // brought up to date at the arrival.
+    private void AssertHome()
+    {
+        var image = PngImage.Load(HomeShot);
+        Assert.True(Count(image, 0.8f, 0.9f, (r, g, b) => g > 170 && r < 150 && b < 130) > 5000, "the run did not reach home");
     }
 
     // The reward window over home: its golden title and three cells side by side, one per carried-over item.

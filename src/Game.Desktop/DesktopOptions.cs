@@ -28,6 +28,8 @@ public sealed class DesktopOptions
         Test aids:
           --clock-start INSTANT start the game's date and time at INSTANT, a UTC time in ISO 8601 form such
                                 as 2026-03-09T10:00:00Z; the clock then runs on at the real rate
+          --seed N              start the game's random numbers from the whole number N, so that a run
+                                deals as any other run with the same N does
           --input FILE          play the pointer events of FILE instead of the mouse and keyboard, one a
                                 line: "FRAME down X Y", "FRAME move X Y", "FRAME up X Y" (window pixels
                                 from the top left) or "FRAME shot NAME.png"; frames count from 1, and each
@@ -74,6 +76,9 @@ public sealed class DesktopOptions
     /// <summary>The input file to play, read and checked; null plays the real mouse and keyboard.</summary>
     public InputScript? Input { get; private init; }
 
+    /// <summary>The seed of the engine's random numbers; null leaves them as the engine starts them.</summary>
+    public int? Seed { get; private init; }
+
     /// <summary>Reads the command line; on failure <paramref name="error"/> says what is wrong with it.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -84,6 +89,7 @@ public sealed class DesktopOptions
         string? screenshot = null, dataDir = null, updateUrl = null, country = null, input = null;
         SafeAreaInsets? safeArea = null;
         DateTimeOffset? clockStart = null;
+        int? seed = null;
         FakeStorePolicy? store = null;
         bool? adverts = null;
 
@@ -100,7 +106,7 @@ public sealed class DesktopOptions
                 options = new DesktopOptions { ShowHelp = true };
                 return true;
             }
-            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--size" or "--safe-area" or "--update-url" or "--country" or "--clock-start" or "--input"))
+            if (name is not ("--frames" or "--screenshot" or "--data-dir" or "--size" or "--safe-area" or "--update-url" or "--country" or "--clock-start" or "--input" or "--seed"))
             {
                 error = $"unknown option '{name}'";
                 return false;
@@ -173,6 +179,14 @@ public sealed class DesktopOptions
                     }
                     clockStart = instant;
                     break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seedValue))
+                    {
+                        error = $"--seed needs a whole number, e.g. 24301, not '{value}'";
+                        return false;
+                    }
+                    seed = seedValue;
+                    break;
             }
         }
 
@@ -203,6 +217,7 @@ public sealed class DesktopOptions
             UpdateUrl = updateUrl,
             Country = country,
             ClockStart = clockStart,
+            Seed = seed,
         };
         return true;
     }

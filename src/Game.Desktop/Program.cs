@@ -79,6 +79,7 @@ public static class Program
             if (stepClock != null)
                 WallClock.Provider = new StartedTimeProvider(options.ClockStart ?? DateTimeOffset.UtcNow, () => TimeSpan.FromSeconds(stepClock.Seconds));
             else if (options.ClockStart is { } clockStart) WallClock.Provider = new StartedTimeProvider(clockStart);
+            if (options.Seed is { } seed) GlobalRandom.Seed(seed);
             var store = ApplySettings(options, DesktopSettings.Load(AppPaths.PersistentPath));
             var storeAnswers = store.Policy == FakeStorePolicy.Manual ? new ScriptedStoreAnswers(store) : null;
             host.WithContext(() =>

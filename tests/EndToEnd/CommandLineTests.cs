@@ -29,7 +29,7 @@ public sealed class CommandLineTests
             "--frames", "120", "--screenshot", "out/shot.PNG", "--data-dir", "/tmp/d",
             "--size", "1080x2340", "--safe-area", "80, 40, 10, 20",
             "--update-url", "http://127.0.0.1:8089/ftp/hot/quv/", "--country", "de", "--store", "FAIL", "--adverts", "off",
-            "--clock-start", "2026-03-09T10:00:00Z",
+            "--clock-start", "2026-03-09T10:00:00Z", "--seed", "-24301",
         };
         Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
         Assert.Equal((120, 1080, 2340), (options.Frames, options.Width, options.Height));
@@ -38,6 +38,7 @@ public sealed class CommandLineTests
         Assert.Equal(("http://127.0.0.1:8089/ftp/hot/quv/", "DE"), (options.UpdateUrl, options.Country));
         Assert.Equal(new DateTimeOffset(2026, 3, 9, 10, 0, 0, TimeSpan.Zero), options.ClockStart);
         Assert.Equal((FakeStorePolicy.AutoFail, false), (options.Store, options.Adverts));
+        Assert.Equal(-24301, options.Seed);
     }
 
     [Theory]
@@ -98,6 +99,8 @@ public sealed class CommandLineTests
     [InlineData("--clock-start", "--clock-start", "2026-03-09T10:00:00+01:00")]
     [InlineData("--clock-start", "--clock-start", "2026-02-30T10:00:00Z")]
     [InlineData("--clock-start", "--clock-start", "tomorrow")]
+    [InlineData("--seed", "--seed", "1.5")]
+    [InlineData("--seed", "--seed", "99999999999")]
     [InlineData("--store", "--store", "manual")]
     [InlineData("--store", "--store")]
     [InlineData("--adverts", "--adverts", "no")]

@@ -16,13 +16,7 @@ internal static class GameProcess
     public static GameRun RunWindowed(params string[] gameArgs) => RunWindowedProgram(GameDll, gameArgs);
 
     /// <summary>Runs another program built next to the tests (the engine demo) in a virtual X display.</summary>
-    public static GameRun RunWindowedProgram(string dll, params string[] gameArgs) => RunWindowedProgram(dll, null, gameArgs);
-
-    /// <summary>Runs the game in a virtual X display with the environment changes (null removes a variable).</summary>
-    public static GameRun RunWindowed(IReadOnlyDictionary<string, string?> environment, params string[] gameArgs) =>
-        RunWindowedProgram(GameDll, environment, gameArgs);
-
-    private static GameRun RunWindowedProgram(string dll, IReadOnlyDictionary<string, string?>? environment, string[] gameArgs)
+    public static GameRun RunWindowedProgram(string dll, params string[] gameArgs)
     {
         var xvfbRun = FindOnPath("xvfb-run")
             ?? throw new Xunit.Sdk.XunitException(
@@ -38,7 +32,7 @@ internal static class GameProcess
             var display = Interlocked.Increment(ref _display).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var args = new List<string> { "-a", "-n", display, "-s", "-screen 0 1280x1024x24", DotnetHost(), dll };
             args.AddRange(gameArgs);
-            run = Run(xvfbRun, args, environment);
+            run = Run(xvfbRun, args, environment: null);
         }
         while (++attempt < 3 && run.ExitCode != 0 && run.Output.Contains("Failed to open display", StringComparison.Ordinal));
         return run;

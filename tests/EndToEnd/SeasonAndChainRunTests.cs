@@ -23,7 +23,8 @@ public sealed class SeasonAndChainRunTests : IDisposable
     private const string NextWeek = "2026-04-06T10:00:00Z";
     private const string NextWeekLater = "2026-04-07T10:00:00Z";
 
-    // The engine's generator is seeded with this in the game process, so the ring game's deal is known here.
+    // The game process starts its random numbers from this (--seed), and nothing draws from them before the ring
+    // game deals on the Monday, so the deal is known here.
     private const int Seed = 0x5EED;
 
     private const string BagSource = AcEndlessGiftBag.RewardSource;
@@ -46,14 +47,9 @@ public sealed class SeasonAndChainRunTests : IDisposable
     {
         var file = Path.Combine(_dir.FullName, name + ".txt");
         File.WriteAllLines(file, script);
-        string[] args = ["--input", file, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", Data, "--clock-start", clock];
-        var run = seeded
-            ? GameProcess.RunWindowed(new Dictionary<string, string?>
-            {
-                [StartupHook.Variable] = typeof(StartupHook).Assembly.Location,
-                [StartupHook.SeedVariable] = Seed.ToString(CultureInfo.InvariantCulture),
-            }, args)
-            : GameProcess.RunWindowed(args);
+        string[] args = ["--input", file, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", Data, "--clock-start", clock,
+            .. seeded ? ["--seed", Seed.ToString(CultureInfo.InvariantCulture)] : Array.Empty<string>()];
+        var run = GameProcess.RunWindowed(args);
         Assert.True(run.ExitCode == 0, run.Transcript);
         Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
         return run;

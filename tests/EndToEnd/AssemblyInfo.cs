@@ -1,5 +1,5 @@
 using Xunit;
 
-// Windowed runs share the machine: two at a time, each on a display of its own (see GameProcess), keeps the
+// Windowed runs share the machine: three at a time, each on a display of its own (see GameProcess), keeps the
 // suite short without starving a run's frames.
-[assembly: CollectionBehavior(MaxParallelThreads = 2)]
+[assembly: CollectionBehavior(MaxParallelThreads = 3)]

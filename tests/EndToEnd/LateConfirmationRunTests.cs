@@ -85,7 +85,7 @@ public sealed class LateConfirmationRunTests : IDisposable
         Assert.Equal(1000 + 300 + 1200 + 500 + 300, _run.Bag(10001));
         CheckPassAfterPurchase(PngImage.Load(Shot("pass-bought-late.png")));
         // At the fund's next opening its yellow purchase button is gone from the bottom strip.
-        Assert.True(Count(PngImage.Load(Shot("growth-fund-bought-late.png")), 140, 400, 815, 910, (r, g, b) => r > 240 && g > 170 && b < 110) < 200,
+        Assert.True(PngImage.Load(Shot("growth-fund-bought-late.png")).Count(140, 400, 815, 910, (r, g, b) => r > 240 && g > 170 && b < 110) < 200,
             "the growth fund's purchase button still shows");
 
         // As a store does whose finish never reached it: the pass's transaction comes again at the next start.
@@ -116,21 +116,9 @@ public sealed class LateConfirmationRunTests : IDisposable
     private static void CheckPassAfterPurchase(PngImage image)
     {
         // The bank's pale gold below the free column, where the rows of the first levels show lavender.
-        int gold = Count(image, 0, 250, 720, image.Height, (r, g, b) => r > 240 && g > 200 && b is > 100 and < 200);
-        int activate = Count(image, 360, image.Width, 160, 230, (r, g, b) => r > 240 && g > 170 && b < 110);
+        int gold = image.Count(0, 250, 720, image.Height, (r, g, b) => r > 240 && g > 200 && b is > 100 and < 200);
+        int activate = image.Count(360, image.Width, 160, 230, (r, g, b) => r > 240 && g > 170 && b < 110);
         Assert.True(gold > 3000, $"the list did not run to the bank ({gold} gold pixels on the left below)");
         Assert.True(activate < 200, $"the Activate button still shows ({activate} yellow pixels)");
-    }
-
-    private static int Count(PngImage image, int x0, int x1, int y0, int y1, Func<int, int, int, bool> match)
-    {
-        int count = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                var (r, g, b) = image.At(x, y);
-                if (match(r, g, b)) count++;
-            }
-        return count;
     }
 }

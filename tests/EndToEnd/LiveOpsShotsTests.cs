@@ -31,27 +31,17 @@ public sealed class LiveOpsShotsTests
             var image = PngImage.Load(Shot(file + suffix + ".png"));
             Assert.Equal((width, height), (image.Width, image.Height));
             // The cream panel stands in the middle of every dialog, and the yellow price buttons are drawn.
-            Assert.True(Count(image, 0.3f, 0.7f, p => Near(p, 255, 248, 236, 24)) > 200, file + ": no panel colour in the middle");
-            Assert.True(Count(image, 0f, 1f, p => Near(p, 255, 200, 60, 50)) > 100, file + ": no yellow button");
+            Assert.True(image.CountRows(0.3f, 0.7f, (r, g, b) => Near((r, g, b), 255, 248, 236, 24)) > 200, file + ": no panel colour in the middle");
+            Assert.True(image.CountRows(0f, 1f, (r, g, b) => Near((r, g, b), 255, 200, 60, 50)) > 100, file + ": no yellow button");
             // Text: white or dark ink pixels inside the panel.
-            Assert.True(Count(image, 0.2f, 0.8f, p => Near(p, 255, 255, 255, 10)) > 50, file + ": no white text");
+            Assert.True(image.CountRows(0.2f, 0.8f, (r, g, b) => Near((r, g, b), 255, 255, 255, 10)) > 50, file + ": no white text");
         }
         if (width != 540)
         {
             // Below the simulated notch: the top 120 pixels hold no close button red.
             var shop = PngImage.Load(Shot("shop" + suffix + ".png"));
-            Assert.True(Count(shop, 0f, 120f / height, p => Near(p, 232, 68, 58, 30)) < 20, "the close button sits under the notch");
+            Assert.True(shop.CountRows(0f, 120f / height, (r, g, b) => Near((r, g, b), 232, 68, 58, 30)) < 20, "the close button sits under the notch");
         }
-    }
-
-    private static int Count(PngImage image, float from, float to, Func<(int R, int G, int B), bool> test)
-    {
-        int count = 0;
-        int start = (int)(image.Height * from), end = (int)(image.Height * to);
-        for (int y = start; y < end; y++)
-            for (int x = 0; x < image.Width; x++)
-                if (test(image.At(x, y))) count++;
-        return count;
     }
 
     private static bool Near((int R, int G, int B) p, int r, int g, int b, int tolerance) =>

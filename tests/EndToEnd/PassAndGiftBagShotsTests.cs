@@ -28,15 +28,15 @@ public sealed class PassAndGiftBagShotsTests
         Assert.Equal((540, 960), (window.Width, window.Height));
         // The cream panel in the middle, the yellow Buy button low in it, the golden current card in the strip.
         Assert.True(Near(window.At(100, 450), 255, 246, 232, 30), "no cream panel");
-        Assert.True(Count(window, 0.72f, 0.82f, (r, g, b) => r > 230 && g > 170 && g < 225 && b < 110) > 2000, "no yellow Buy button");
-        Assert.True(Count(window, 0.24f, 0.36f, (r, g, b) => r > 240 && g > 180 && b < 120) > 500, "no golden current card");
+        Assert.True(window.CountRows(0.72f, 0.82f, (r, g, b) => r > 230 && g > 170 && g < 225 && b < 110) > 2000, "no yellow Buy button");
+        Assert.True(window.CountRows(0.24f, 0.36f, (r, g, b) => r > 240 && g > 180 && b < 120) > 500, "no golden current card");
         // White price text on the button.
-        Assert.True(Count(window, 0.74f, 0.81f, (r, g, b) => r > 240 && g > 240 && b > 240) > 200, "no price text");
+        Assert.True(window.CountRows(0.74f, 0.81f, (r, g, b) => r > 240 && g > 240 && b > 240) > 200, "no price text");
 
         var game = PngImage.Load(Shot("giftbag-minigame.png"));
         // The purple board, grey circles on it, and coloured rings in the tray.
-        Assert.True(Count(game, 0.42f, 0.7f, (r, g, b) => Math.Abs(r - g) < 12 && Math.Abs(g - b) < 12 && r > 150 && r < 220) > 3000, "no grey circles");
-        Assert.True(Count(game, 0.71f, 0.79f, (r, g, b) => Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 90) > 1500, "no coloured rings in the tray");
+        Assert.True(game.CountRows(0.42f, 0.7f, (r, g, b) => Math.Abs(r - g) < 12 && Math.Abs(g - b) < 12 && r > 150 && r < 220) > 3000, "no grey circles");
+        Assert.True(game.CountRows(0.71f, 0.79f, (r, g, b) => Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 90) > 1500, "no coloured rings in the tray");
     }
 
     [Fact]
@@ -54,33 +54,21 @@ public sealed class PassAndGiftBagShotsTests
         var image = PngImage.Load(Shot(file));
         Assert.Equal((1080, 2340), (image.Width, image.Height));
         // Nothing of the header in the notch; the golden paid column reaches the lower part of the screen.
-        Assert.Equal(0, Count(image, 0f, 120f / 2340, (r, g, b) => r > 240 && g > 240 && b > 240));
-        Assert.True(Count(image, 0.85f, 0.95f, (r, g, b) => r > 240 && g > 200 && b > 90 && b < 160) > 5000, "the paid column does not reach down");
+        Assert.Equal(0, image.CountRows(0f, 120f / 2340, (r, g, b) => r > 240 && g > 240 && b > 240));
+        Assert.True(image.CountRows(0.85f, 0.95f, (r, g, b) => r > 240 && g > 200 && b > 90 && b < 160) > 5000, "the paid column does not reach down");
     }
 
     private static void CheckPass()
     {
         var pass = PngImage.Load(Shot("pass-window.png"));
         // The golden paid column on the right, the green badge of the claimable level, the yellow Activate button.
-        Assert.True(Count(pass, 0.4f, 0.9f, (r, g, b) => r > 240 && g > 200 && b > 90 && b < 160) > 10000, "no golden paid column");
-        Assert.True(Count(pass, 0.38f, 0.48f, (r, g, b) => g > 150 && r < 120 && b < 120) > 300, "no green badge");
-        Assert.True(Count(pass, 0.15f, 0.25f, (r, g, b) => r > 240 && g > 170 && b < 100) > 1500, "no Activate button");
+        Assert.True(pass.CountRows(0.4f, 0.9f, (r, g, b) => r > 240 && g > 200 && b > 90 && b < 160) > 10000, "no golden paid column");
+        Assert.True(pass.CountRows(0.38f, 0.48f, (r, g, b) => g > 150 && r < 120 && b < 120) > 300, "no green badge");
+        Assert.True(pass.CountRows(0.15f, 0.25f, (r, g, b) => r > 240 && g > 170 && b < 100) > 1500, "no Activate button");
         var buy = PngImage.Load(Shot("pass-buy.png"));
-        Assert.True(Count(buy, 0.66f, 0.75f, (r, g, b) => r > 240 && g > 240 && b > 240) > 300, "no price on the buy button");
+        Assert.True(buy.CountRows(0.66f, 0.75f, (r, g, b) => r > 240 && g > 240 && b > 240) > 300, "no price on the buy button");
         var rules = PngImage.Load(Shot("pass-rules.png"));
         Assert.True(Near(rules.At(270, 400), 247, 235, 215, 40), "no rules block in place");
-    }
-
-    private static int Count(PngImage image, float from, float to, Func<int, int, int, bool> match)
-    {
-        int count = 0;
-        for (int y = (int)(image.Height * from); y < (int)(image.Height * to); y++)
-            for (int x = 0; x < image.Width; x++)
-            {
-                var (r, g, b) = image.At(x, y);
-                if (match(r, g, b)) count++;
-            }
-        return count;
     }
 
     private static bool Near((int R, int G, int B) p, int r, int g, int b, int tolerance) =>

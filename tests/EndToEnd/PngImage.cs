@@ -34,6 +34,23 @@ internal sealed class PngImage
         return ((int)(p >> 24), (int)((p >> 16) & 0xFF), (int)((p >> 8) & 0xFF));
     }
 
+    /// <summary>The pixels of columns [x0, x1) and rows [y0, y1) (from the top) whose colour matches.</summary>
+    public int Count(int x0, int x1, int y0, int y1, Func<int, int, int, bool> match)
+    {
+        int count = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var (r, g, b) = At(x, y);
+                if (match(r, g, b)) count++;
+            }
+        return count;
+    }
+
+    /// <summary>The pixels of the whole width between two fractions of the height, from the top, whose colour matches.</summary>
+    public int CountRows(float from, float to, Func<int, int, int, bool> match) =>
+        Count(0, Width, (int)(Height * from), (int)(Height * to), match);
+
     public static (int Width, int Height) ReadSize(string path)
     {
         var head = new byte[24];

@@ -246,7 +246,7 @@ public sealed class SeasonAndChainRunTests : IDisposable
     private void AssertHome()
     {
         var image = PngImage.Load(HomeShot);
-        Assert.True(Count(image, 0.8f, 0.9f, (r, g, b) => g > 170 && r < 150 && b < 130) > 5000, "the run did not reach home");
+        Assert.True(image.CountRows(0.8f, 0.9f, (r, g, b) => g > 170 && r < 150 && b < 130) > 5000, "the run did not reach home");
     }
 
     // The reward window over home: its golden title and three cells side by side, one per carried-over item.
@@ -257,7 +257,7 @@ public sealed class SeasonAndChainRunTests : IDisposable
         static bool Cream((int R, int G, int B) p) => p.R > 235 && p.G > 220 && p.B > 190;
         Assert.All(new[] { 78, 220, 362 }, x => Assert.True(Cream(image.At(x, 400)), $"no reward cell at x {x}"));
         Assert.All(new[] { 40, 200, 342, 500 }, x => Assert.False(Cream(image.At(x, 400)), $"a cell where none belongs at x {x}"));
-        Assert.True(Count(image, 0.2f, 0.3f, (r, g, b) => r > 230 && g > 170 && b < 150) > 2000, "no title");
+        Assert.True(image.CountRows(0.2f, 0.3f, (r, g, b) => r > 230 && g > 170 && b < 150) > 2000, "no title");
     }
 
     // The chain at bag 4: its golden card in the middle of the strip, the game's grey circles on the board.
@@ -265,19 +265,7 @@ public sealed class SeasonAndChainRunTests : IDisposable
     {
         var image = PngImage.Load(Shot("giftbag-chain.png"));
         Assert.Equal((540, 960), (image.Width, image.Height));
-        Assert.True(Count(image, 0.24f, 0.36f, (r, g, b) => r > 240 && g > 180 && b < 160) > 3000, "no golden current card");
-        Assert.True(Count(image, 0.42f, 0.7f, (r, g, b) => Math.Abs(r - g) < 12 && Math.Abs(g - b) < 20 && r > 150 && r < 235) > 3000, "no grey circles");
-    }
-
-    private static int Count(PngImage image, float from, float to, Func<int, int, int, bool> match)
-    {
-        int count = 0;
-        for (int y = (int)(image.Height * from); y < (int)(image.Height * to); y++)
-            for (int x = 0; x < image.Width; x++)
-            {
-                var (r, g, b) = image.At(x, y);
-                if (match(r, g, b)) count++;
-            }
-        return count;
+        Assert.True(image.CountRows(0.24f, 0.36f, (r, g, b) => r > 240 && g > 180 && b < 160) > 3000, "no golden current card");
+        Assert.True(image.CountRows(0.42f, 0.7f, (r, g, b) => Math.Abs(r - g) < 12 && Math.Abs(g - b) < 20 && r > 150 && r < 235) > 3000, "no grey circles");
     }
 }

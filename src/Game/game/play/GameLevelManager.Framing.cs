@@ -108,15 +108,19 @@ public sealed partial class GameLevelManager
         float start = camera.FieldOfView;
         if (_levelH <= ConstantHelper.LevelHNeedToStorage)
         {
-            // First the board alone, centred without the storage pillar: where that view already shows the
-            // storage pillar's place, it is the view.
+            // First the board alone, centred without the storage pillar: where that view shows the storage
+            // pillar's place at its distance, or nearer the board (never closer than a ring's width from the row
+            // in front), it is the view, and the board keeps the size it has alone.
             _storageInMiddle = false;
             var (a, b, _) = TestPoints(BoardObjects(pillars));
             var alone = NarrowView(camera, a, b, cubes: false, recentreFirst: true);
-            var reach = storage.Transform.Position + new Vector3(0f, 0f, alone.Shift - StoredRingReach);
-            if (_CustomAPRun(reach, reach))
+            var (front, distance) = StorageReference(NearestPillar(pillars)!);
+            for (float gap = distance; gap >= MinStorageGap - 0.001f; gap -= StorageGapStep)
             {
+                var reach = new Vector3(storage.Transform.Position.X, storage.Transform.Position.Y, front.Z - gap + alone.Shift - StoredRingReach);
+                if (!_CustomAPRun(reach, reach)) continue;
                 alone.Apply();
+                ShiftPillar(storage, front.Z + alone.Shift - gap - storage.Transform.Position.Z);
                 StorageFramed = true;
                 return;
             }

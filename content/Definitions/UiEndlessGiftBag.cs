@@ -199,7 +199,8 @@ public static class UiEndlessGiftBag
 
     public static TemplateDefinition Card()
     {
-        var card = new Node("ElGItem", "UI").At(0.5f, 0.5f, 0, 0, 210, 250);
+        // Narrow enough that the larger current card, scaled with the strip, clears the marks of its neighbours.
+        var card = new Node("ElGItem", "UI").At(0.5f, 0.5f, 0, 0, 186, 250);
         card.Add("img_bg", b => b.Stretch().Image(LiveOps2Atlas.Bag("lucky_prize_box_01"), Color.White, ImageType.Sliced));
         card.Add("img_icon", i => i.At(0.5f, 0.5f, 0, 25, 100, 100).Image(IconAtlas.Sprite(IconAtlas.Unknown), Color.White));
         card.Add("txt_num", t =>

@@ -7,7 +7,7 @@ namespace Engine;
 /// </summary>
 public sealed class HttpRequestState
 {
-    // The longest delay a CancellationTokenSource timer accepts; longer time-outs are as good as none.
+    // The longest delay a timer accepts; longer time-outs are as good as none.
     private const long LongestTimerMs = uint.MaxValue - 1L;
 
     private readonly CancellationTokenSource _cancellation = new();
@@ -71,9 +71,12 @@ public sealed class HttpRequestState
         if (TimeoutSeconds <= 0) return;
         var ms = (long)TimeoutSeconds * 1000;
         if (ms > LongestTimerMs) return;
-        _cancellation.Token.Register(() =>
-            TryComplete(Volatile.Read(ref _responseCode), [], $"request timed out after {TimeoutSeconds} s"));
-        _cancellation.CancelAfter(TimeSpan.FromMilliseconds(ms));
+        // The time-out completes the request first and only then cancels the transport, so the transport's own
+        // answer to the cancellation ("request aborted") can never win the race and hide the time-out.
+        _ = Task.Delay(TimeSpan.FromMilliseconds(ms), _cancellation.Token).ContinueWith(delay =>
+        {
+            if (!delay.IsCanceled) TryComplete(Volatile.Read(ref _responseCode), [], $"request timed out after {TimeoutSeconds} s");
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>Ends the request without delivering anything; false when it had already ended.</summary>

@@ -106,14 +106,9 @@ public class PassAndGiftBagBenchmarks
             Global.DispatchEvent(EventName.CreateHomeIcon, info);
         });
         _host.RunFrames(60);
-        // One frame as the game runs it, without the test host's per-call closure around it.
+        // One frame as the game runs it (the host's step allocates nothing of its own).
         var host = _host;
-        var manual = host.Host.Backend.Clock as IManualClock;
-        _frame = () =>
-        {
-            manual?.Advance(1f / 60f);
-            host.Host.Loop.RunFrame(1f / 60f);
-        };
+        _frame = () => host.Step();
         _tick = () =>
         {
             host.WallClock.Advance(TimeSpan.FromSeconds(1));

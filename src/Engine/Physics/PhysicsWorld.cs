@@ -213,8 +213,8 @@ internal sealed class PhysicsWorld : IDisposable
         var jitter = _world.CreateRigidBody();
         jitter.Tag = rb;
         jitter.Friction = Friction;
-        jitter.DeactivationThreshold = SleepThreshold;
-        jitter.DeactivationTime = SleepTime;
+        jitter.DeactivationThreshold = rb.SleepThreshold;
+        jitter.DeactivationTime = rb.SleepTime;
         jitter.MotionType = rb.Kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jitter.AffectedByGravity = rb.Gravity;
         ApplyDamping(jitter, rb);

@@ -18,6 +18,8 @@ public sealed class RigidBody : Component
     private float _angularDamping = 0.25f;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private (float angular, float linear) _sleepThreshold = DefaultSleepThreshold;
+    private TimeSpan _sleepTime = DefaultSleepTime;
 
     /// <summary>The simulated body while this component is enabled and the world has made it.</summary>
     internal PhysicsBody? Body;
@@ -97,6 +99,48 @@ public sealed class RigidBody : Component
         {
             _angularDamping = CheckDamping(value, _angularDamping, "angular");
             if (Live is { } body) PhysicsWorld.ApplyDamping(body.Jitter, this);
+        }
+    }
+
+    /// <summary>The <see cref="SleepThreshold"/> a body starts with.</summary>
+    public static (float angular, float linear) DefaultSleepThreshold => PhysicsWorld.SleepThreshold;
+
+    /// <summary>The <see cref="SleepTime"/> a body starts with.</summary>
+    public static TimeSpan DefaultSleepTime => PhysicsWorld.SleepTime;
+
+    /// <summary>
+    /// Angular (rad/s) and linear (units/s) speeds below which this body counts as resting;
+    /// <see cref="DefaultSleepThreshold"/> unless set. Both must be finite and zero or more. A body sleeps once it and
+    /// every body it touches have rested for their <see cref="SleepTime"/>.
+    /// </summary>
+    public (float angular, float linear) SleepThreshold
+    {
+        get => _sleepThreshold;
+        set
+        {
+            if (!float.IsFinite(value.angular) || !float.IsFinite(value.linear) || value.angular < 0 || value.linear < 0)
+            {
+                EngineLog.Warning($"{this}: sleep threshold {value} is not a pair of speeds of zero or more; keeping {_sleepThreshold}");
+                return;
+            }
+            _sleepThreshold = value;
+            if (Live is { } body) body.Jitter.DeactivationThreshold = value;
+        }
+    }
+
+    /// <summary>How long this body must rest before it may sleep; <see cref="DefaultSleepTime"/> unless set.</summary>
+    public TimeSpan SleepTime
+    {
+        get => _sleepTime;
+        set
+        {
+            if (value < TimeSpan.Zero)
+            {
+                EngineLog.Warning($"{this}: sleep time {value} is negative; keeping {_sleepTime}");
+                return;
+            }
+            _sleepTime = value;
+            if (Live is { } body) body.Jitter.DeactivationTime = value;
         }
     }
 

@@ -18,6 +18,43 @@ public sealed class RigidBodyTests : IDisposable
     }
 
     [Fact]
+    public void A_body_s_own_sleep_settings_decide_when_it_sleeps_and_bad_ones_are_refused()
+    {
+        Floor();
+        var plain = Ball("plain", new Vector3(-3, 2, 0));
+        var quick = Ball("quick", new Vector3(3, 2, 0));
+        Steps(1);
+        // Set on a body already in the world: the simulation takes the new values over.
+        quick.SleepTime = TimeSpan.FromSeconds(0.1);
+        int plainSteps = 0, quickSteps = 0;
+        for (int i = 1; i <= 300 && (plainSteps == 0 || quickSteps == 0); i++)
+        {
+            _host.Step(Step);
+            if (plainSteps == 0 && plain.Sleeping) plainSteps = i;
+            if (quickSteps == 0 && quick.Sleeping) quickSteps = i;
+        }
+        Assert.True(plainSteps > 0 && quickSteps > 0, $"asleep after {plainSteps} and {quickSteps} steps");
+        // The same fall and rest; only the rest time differs (0.5 s against 0.1 s, 20 steps).
+        Assert.InRange(plainSteps - quickSteps, 15, 25);
+
+        // A threshold above any speed it reaches lets a body sleep at once, even in the air.
+        var floating = Ball("floating", new Vector3(0, 8, 0));
+        floating.SleepThreshold = (100f, 100f);
+        floating.SleepTime = TimeSpan.Zero;
+        Steps(3);
+        Assert.True(floating.Sleeping);
+        Assert.True(floating.Transform.Position.Y > 7.9f, $"slept where it was: {floating.Transform.Position}");
+
+        var before = (floating.SleepThreshold, floating.SleepTime);
+        floating.SleepThreshold = (-1f, 0.5f);
+        floating.SleepThreshold = (0.5f, float.NaN);
+        floating.SleepTime = TimeSpan.FromSeconds(-1);
+        Assert.Equal(before, (floating.SleepThreshold, floating.SleepTime));
+        Assert.Equal(3, _host.Log.Count(l => l.Level == LogLevel.Warning && l.Message.Contains("sleep")));
+        Assert.Equal((RigidBody.DefaultSleepThreshold, RigidBody.DefaultSleepTime), (plain.SleepThreshold, plain.SleepTime));
+    }
+
+    [Fact]
     public void A_kinematic_body_holds_still_and_falls_once_dynamic()
     {
         var body = Ball("ball", new Vector3(0, 10, 0));

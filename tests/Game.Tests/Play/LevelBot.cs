@@ -210,15 +210,14 @@ internal sealed class LevelBot : IDisposable
     {
         var pile = _stage.Run(() => Level._ringList?.Where(r => r && r.Rigidbody != null).ToList() ?? new List<Ring>());
         if (pile.Count == 0) return;
-        // Asleep within 15 s of simulated time (heavy piles take 3 to 5 s; a board-and-pile ring balanced on a pin
-        // can wobble for ten more before it slides off); the slowest is kept for the report.
+        // Asleep within 3 s of simulated time; the slowest is kept for the report.
         int frames = 0;
-        while (frames < 900 && pile.Any(r => r && !r.Rigidbody!.Sleeping))
+        while (frames < 180 && pile.Any(r => r && !r.Rigidbody!.Sleeping))
         {
             Frames(1);
             frames++;
         }
-        if (pile.Any(r => r && !r.Rigidbody!.Sleeping)) faults.Add($"{what}: pile rings still move after 15 s");
+        if (pile.Any(r => r && !r.Rigidbody!.Sleeping)) faults.Add($"{what}: pile rings still move after 3 s");
         if (frames / 60f > SlowestSettle.Seconds) SlowestSettle = (frames / 60f, what);
         _stage.Run(() =>
         {
@@ -432,9 +431,30 @@ internal sealed class LevelBot : IDisposable
                 var s = camera.WorldToScreen(target.Transform.Position + offset * target.Scale);
                 if (s.Z <= 0 || s.X < 1 || s.Y < 1 || s.X > Display.Width - 1 || s.Y > Display.Height - 1) continue;
                 var p = new Vector2(s.X, s.Y);
-                var hit = GameInputManager.RingUnder(camera, p);
-                if (hit != null && ReferenceEquals(GameInputManager.PickRule(hit), ring)) return p;
+                if (Resolves(camera, p, ring)) return p;
             }
+        // A pile ring can come to rest standing or leaning, with its hole towards the camera: try points round its rim.
+        foreach (var collider in ring.Owner.GetComponentsInChildren<RingCollider>())
+        {
+            for (int i = 0; i < RimPoints; i++)
+            {
+                float a = MathF.Tau * i / RimPoints;
+                float u = collider.Radius * MathF.Cos(a), v = collider.Radius * MathF.Sin(a);
+                var local = collider.Axis switch { 0 => new Vector3(0, u, v), 1 => new Vector3(u, 0, v), _ => new Vector3(u, v, 0) };
+                var s = camera.WorldToScreen(collider.Transform.TransformPoint(collider.Center + local));
+                if (s.Z <= 0 || s.X < 1 || s.Y < 1 || s.X > Display.Width - 1 || s.Y > Display.Height - 1) continue;
+                var p = new Vector2(s.X, s.Y);
+                if (Resolves(camera, p, ring)) return p;
+            }
+        }
         return null;
+    }
+
+    private const int RimPoints = 12;
+
+    private static bool Resolves(Camera camera, Vector2 point, Ring ring)
+    {
+        var hit = GameInputManager.RingUnder(camera, point);
+        return hit != null && ReferenceEquals(GameInputManager.PickRule(hit), ring);
     }
 }

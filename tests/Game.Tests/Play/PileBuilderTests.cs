@@ -131,4 +131,31 @@ public sealed class PileBuilderTests : IDisposable
         Assert.InRange(Vector2.Distance(new Vector2(ring.Transform.Position.X, ring.Transform.Position.Z), new Vector2(0f, 5f)), 0f, 1.5f * MathF.Sqrt(2f) + 1e-3f);
         Assert.InRange(ring.Transform.Position.Y, 0.5f, 3.5f);
     }
+
+    [Fact]
+    public void A_pile_left_alone_takes_the_late_rest_test_and_a_ring_leaving_or_coming_back_restarts_its_clock()
+    {
+        Assert.True(_stage.Build(11));
+        var rings = Level._ringList!.ToList();
+        bool All((float, float) threshold, IEnumerable<Ring> of) => of.All(r => r.Rigidbody!.SleepThreshold == threshold);
+        Assert.True(All(RigidBody.DefaultSleepThreshold, rings));
+
+        _stage.Play.Wait(PileSettle.Deadline - 0.2f);
+        Assert.True(All(RigidBody.DefaultSleepThreshold, rings), "still falling under the world's own test");
+        _stage.Play.Wait(0.4f);
+        Assert.True(All(PileSettle.LateThreshold, rings));
+        Assert.All(rings, r => Assert.Equal(PileSettle.LateSleepTime, r.Rigidbody!.SleepTime));
+
+        // A ring taken away: the rest of the heap may slide into the gap, so it is watched closely again.
+        var taken = rings[0];
+        _stage.Run(() => Level.DelRingTM3D(taken));
+        Assert.True(All(RigidBody.DefaultSleepThreshold, rings.Skip(1)));
+        Assert.All(rings.Skip(1), r => Assert.Equal(RigidBody.DefaultSleepTime, r.Rigidbody!.SleepTime));
+        _stage.Play.Wait(PileSettle.Deadline + 0.2f);
+        Assert.True(All(PileSettle.LateThreshold, rings.Skip(1)));
+
+        // Coming back (the back prop), it falls under the world's test with the others, whatever it carried.
+        _stage.Run(() => Level.AddRingTM3D(taken));
+        Assert.True(All(RigidBody.DefaultSleepThreshold, rings));
+    }
 }

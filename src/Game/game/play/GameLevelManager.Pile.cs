@@ -14,7 +14,7 @@ public sealed partial class GameLevelManager
     private const float DropSpacing = 3f;
     private const float DropLayerStep = 1.5f;
     private const float PileLinearDamping = 1f;
-    private const float PileAngularDamping = 5f;
+    private const float PileAngularDamping = 4f;
 
     /// <summary>Builds stage <paramref name="stage"/> of a pile level; false, with one error line, when it cannot.</summary>
     public bool CreateGameLevel_TM3D(int stage)
@@ -212,7 +212,16 @@ public sealed partial class GameLevelManager
             }
             _ringList.Add(ring);
         }
+        PileDisturbed();
         return true;
+    }
+
+    /// <summary>The pile's rings were dropped, kicked, or one left or joined: its settling clock starts again.</summary>
+    public void PileDisturbed()
+    {
+        if (!_block) return;
+        var settle = _block!.GetComponent<PileSettle>() ?? _block.AddComponent<PileSettle>();
+        settle.Restart();
     }
 
     /// <summary>Half the widest ring body, at scale 1.</summary>

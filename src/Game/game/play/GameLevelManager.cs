@@ -57,12 +57,13 @@ public sealed partial class GameLevelManager : Singleton<GameLevelManager>
     {
         if (_ringList == null || ring is null || _ringList.Contains(ring)) return;
         _ringList.Add(ring);
+        PileDisturbed();
     }
 
     /// <summary>Takes a pile ring out of the pile's list; a ring that is not in it changes nothing.</summary>
     public void DelRingTM3D(Ring ring)
     {
         if (_ringList == null || ring is null) return;
-        _ringList.Remove(ring);
+        if (_ringList.Remove(ring)) PileDisturbed();
     }
 }

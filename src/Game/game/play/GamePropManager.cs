@@ -113,6 +113,7 @@ public sealed class GamePropManager : DoziZarevo.Framework.Singleton<GamePropMan
         foreach (var ring in pillarRings) _refreshTypeCMList.Add(ring.Type);
         foreach (var ring in pillarRings) ring.Refresh_CF();
         foreach (var ring in pileRings) ring.Refresh_TM3d();
+        if (pileRings.Count > 0) level.PileDisturbed();
         _refreshTypeZMList.Clear();
         foreach (var ring in cubeRings) _refreshTypeZMList.Add(ring.Type);
         foreach (var ring in cubeRings) ring.Refresh_ZM();

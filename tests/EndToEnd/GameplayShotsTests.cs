@@ -75,6 +75,46 @@ public sealed class GameplayShotsTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340, "--safe-area", "120,60,0,0")]
+    public void The_fixed_layout_level_is_built_and_framed_by_the_game_across_the_screen(int width, int height, params string[] extra)
+    {
+        string suffix = width == 540 ? "" : $"-{width}x{height}";
+        string[] files = ["framing-board" + suffix + ".png", "framing-level6" + suffix + ".png"];
+        Directory.CreateDirectory(RepositoryRoot.ScreenshotFolder);
+        foreach (var file in files) File.Delete(Shot(file));
+
+        var run = GameProcess.RunWindowedProgram(ShotsDll, ["--out", RepositoryRoot.ScreenshotFolder, "--only", "framing", "--size", $"{width}x{height}", .. extra]);
+
+        // A fit that gives up logs an error, which fails the run.
+        Assert.True(run.ExitCode == 0, run.Transcript);
+        Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
+        foreach (var file in files)
+        {
+            var image = PngImage.Load(Shot(file));
+            Assert.Equal((width, height), (image.Width, image.Height));
+        }
+        // The trough's shaded arms come within a few percent of both sides, as the game's fit places them; the
+        // level's preset view alone leaves about 8 % free on each side.
+        var (left, right) = ShadedExtent(PngImage.Load(Shot(files[1])), 0.2f, 0.6f);
+        Assert.True(left < 0.05f && right < 0.05f, $"the trough leaves {left:P1} free on the left and {right:P1} on the right");
+    }
+
+    // The free fractions of the width left and right of the shaded (red under 240) pixels between two heights.
+    private static (float Left, float Right) ShadedExtent(PngImage image, float from, float to)
+    {
+        int left = image.Width, right = -1;
+        for (int y = (int)(image.Height * from); y < (int)(image.Height * to); y++)
+            for (int x = 0; x < image.Width; x++)
+                if ((image.Pixels[y * image.Width + x] >> 24 & 0xFF) < 240)
+                {
+                    left = Math.Min(left, x);
+                    right = Math.Max(right, x);
+                }
+        return ((float)left / image.Width, (float)(image.Width - 1 - right) / image.Width);
+    }
+
     // Near-white pixels between two heights given as fractions from the top.
     private static int BrightInBand(PngImage image, float from, float to)
     {

@@ -329,12 +329,12 @@ public sealed class ShotScript
 
     /// <summary>
     /// The level flow's framing on a wide board (seven columns, two rows, a heap row and the storage pillar), then the
-    /// fixed-layout level's own camera and light with its loose rings in the trough.
+    /// fixed-layout level as its builder makes and frames it, with its loose rings in the trough.
     /// </summary>
     private async Task Framing()
     {
-        var constants = await GameInit.Framework.ResourceManager.LoadAssetAsync<TextAsset>(GameInit.Framework.ResPathUtils.GetConfigPath("Constant", "0"));
-        if (constants == null || !new ConstantConfig().Deserialize(constants.Bytes)) throw new InvalidOperationException("no Constant table");
+        // Every table, as the game's loading reads them: the fixed-layout level is built from its rows below.
+        await BuiltTables.LoadAsync(HotfixEntry.CreateTables());
         ConstantHelper.Init();
         HandBuiltLevel.NewLevel();
         var level = GameLevelManager.Instance;
@@ -359,25 +359,13 @@ public sealed class ShotScript
         await Shot("framing-board" + _suffix + ".png");
 
         await TearDown();
+        // Built by the game's own board builder from the level's rows, as the level flow builds it, so its camera
+        // is the one the builder fits to the trough.
         level._currentLevel = ConstantHelper.TsLevelId;
-        level.CamereSet(ConstantHelper.GetCamPosition(), ConstantHelper.GetCamRotation(), ConstantHelper.CameraSize);
-        level.MainLightShadowSet(0);
-        var fixedKinds = HandBuiltLevel.Kinds(7, 3);
-        var places = new List<Vector3>();
-        foreach (float x in new[] { -11.03f, 11.03f })
-            foreach (float z in new[] { -5f, -10f, 0f, 5f, 10f, 15f, 20f, 25f }) places.Add(new Vector3(x, -1.3f, z));
-        places.AddRange(new[] { new Vector3(-7.26f, -1.3f, 22f), new Vector3(7.26f, -1.3f, 22f), new Vector3(6.74f, -1.3f, 26.93f),
-            new Vector3(-6.74f, -1.3f, 26.93f), new Vector3(0f, -1.3f, 26.93f) });
-        var res = GamePlayResManager.Instance;
-        for (int i = 0; i < places.Count; i++)
-        {
-            var def = TypeConfig.Get(fixedKinds[i])!;
-            var ring = res.GetRingObj()?.GetComponent<Ring>();
-            ring?.Init(Ring.ModePillar, null, null, def.Pfb, def.ID, res.GetRingMaterial(def.Mat), places[i], Quaternion.Identity, 1f, null);
-        }
-        var pillars = new (float X, float Z, int N)[] { (-3, 17.18f, 3), (3, 17.18f, 3), (-5, 9, 2), (5, 9, 2), (-5, 2, 2), (5, 2, 2), (-5, -5, 2), (5, -5, 2), (-5, -12, 2), (5, -12, 1) };
-        foreach (var (x, z, n) in pillars) HandBuiltLevel.Pillar(EPillarType.e_common, new Vector3(x, 0f, z), n, HandBuiltLevel.Kinds(7, 3));
-        HandBuiltLevel.Storage(new Vector3(0f, -1.2f, -11.81f));
+        level._currentLevelDef = LevelConfig.Get(ConstantHelper.TsLevelId)
+            ?? throw new InvalidOperationException("no Level row for the fixed-layout level");
+        level._cMLevelDef = CMLevelConfig.Get(level._currentLevelDef.GameplayID);
+        if (!level.CreateGameLevel_SF(1)) throw new InvalidOperationException("the fixed-layout level was not built");
         await Wait(0.5f);
         await Shot("framing-level6" + _suffix + ".png");
     }

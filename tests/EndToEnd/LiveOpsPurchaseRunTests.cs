@@ -10,7 +10,7 @@ namespace DoziZarevo.EndToEnd;
 public sealed class LiveOpsPurchaseRunTests : IDisposable
 {
     // The machine's own clock.
-    private readonly StoreRun _run = new("shop", clock: null);
+    private readonly StoreRun _run = new("shop");
 
     public void Dispose() => _run.Dispose();
 

@@ -16,7 +16,7 @@ namespace DoziZarevo.EndToEnd;
 public sealed class PlayWindowsFlowTests : IDisposable
 {
     // The machine's own clock.
-    private readonly StoreRun _run = new("play-windows", clock: null);
+    private readonly StoreRun _run = new("play-windows");
 
     public void Dispose() => _run.Dispose();
 

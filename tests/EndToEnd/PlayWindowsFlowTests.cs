@@ -1,6 +1,5 @@
 using System.Globalization;
 using DoziZarevo.Content;
-using Engine;
 using Xunit;
 
 namespace DoziZarevo.EndToEnd;
@@ -16,9 +15,10 @@ namespace DoziZarevo.EndToEnd;
 /// </summary>
 public sealed class PlayWindowsFlowTests : IDisposable
 {
-    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("dozizarevo-play-windows-");
+    // The machine's own clock.
+    private readonly StoreRun _run = new("play-windows");
 
-    public void Dispose() => _dir.Delete(recursive: true);
+    public void Dispose() => _run.Dispose();
 
     // Window pixels at 540x960, the centres of the buttons' nodes in their templates.
     private static readonly TemplateTaps At = new(540, 960);
@@ -53,15 +53,13 @@ public sealed class PlayWindowsFlowTests : IDisposable
     /// <summary>The next start's closing taps: the pass, the gift bag, then the level offer.</summary>
     private static string[] LaterPopUps()
     {
-        int frame = FirstArrivalPopUps.NextHomeFrame - 10;
-        return [.. FirstArrivalPopUps.Taps(At, first: false), $"{frame} down {OfferClose.X} {OfferClose.Y}", $"{frame + 2} up {OfferClose.X} {OfferClose.Y}"];
+        return [.. FirstArrivalPopUps.Taps(At, first: false), .. StoreRun.Tap(FirstArrivalPopUps.NextHomeFrame - 10, OfferClose)];
     }
 
     [Fact]
     public void Level_one_starts_with_its_guide_the_switches_hold_across_a_restart_and_three_failures_spend_each_revive_once()
     {
-        string data = Path.Combine(_dir.FullName, "data");
-        string Shot(string name) => Path.Combine(_dir.FullName, name);
+        string Shot(string name) => _run.File(name);
 
         // 1 and 2: the loading window hands over, Play starts level 1 under the click guide; the gear pauses, Resume
         // goes on; then both switches off, Resume, and a ring tapped.
@@ -87,9 +85,7 @@ public sealed class PlayWindowsFlowTests : IDisposable
             .Shot(won + 400, Shot("advert.png"))
             .Shot(won + 660, Shot("payout.png"))
             .Shot(won + 900, Shot("next-level.png"));
-        var run = first.Run(_dir, "first.txt", won + 920, data);
-        Assert.True(run.ExitCode == 0, run.Transcript);
-        Assert.True(!run.FailureLines.Any(), $"the first run logged failures:\n{run.Transcript}");
+        first.Run(_run, "first", won + 920);
 
         var guide = PngImage.Load(Shot("guide.png"));
         foreach (var prop in Props) Assert.True(Locked(Pixel(guide, prop)), $"the prop at {prop} is not under its lock: {Pixel(guide, prop)}");
@@ -100,8 +96,8 @@ public sealed class PlayWindowsFlowTests : IDisposable
         Assert.True(Green(PngImage.Load(Shot("complete.png")), Advert), "no advert button on the complete window");
         Assert.False(Green(PngImage.Load(Shot("advert.png")), Advert), "the advert placeholder does not cover the game");
         Assert.False(Green(PngImage.Load(Shot("next-level.png")), Advert), "the complete window stays after the payout");
-        Assert.Equal((0, 0), Switches(data));
-        Assert.Equal(2, Stored(data, "User.currentLevel"));
+        Assert.Equal((0, 0), Switches());
+        Assert.Equal(2, _run.Int("User.currentLevel"));
 
         // 4: the game started again on the same data: both switches are found off and turned on.
         var second = new Script(Later, LaterPopUps())
@@ -112,27 +108,21 @@ public sealed class PlayWindowsFlowTests : IDisposable
             .Tap(415, Music)
             .Shot(440, Shot("turned-on.png"))
             .Tap(450, Resume);
-        run = second.Run(_dir, "second.txt", 500, data);
-        Assert.True(run.ExitCode == 0, run.Transcript);
-        Assert.True(!run.FailureLines.Any(), $"the second run logged failures:\n{run.Transcript}");
+        second.Run(_run, "second", 500);
         var found = PngImage.Load(Shot("found-off.png"));
         Assert.False(Switch(found, Sound) || Switch(found, Music), "a switch stored off shows on after a restart");
         var on = PngImage.Load(Shot("turned-on.png"));
         Assert.True(Switch(on, Sound) && Switch(on, Music), "a switch turned on shows off");
-        Assert.Equal((1, 1), Switches(data));
-        Assert.Equal(2, Stored(data, "User.currentLevel"));
+        Assert.Equal((1, 1), Switches());
+        Assert.Equal(2, _run.Int("User.currentLevel"));
 
         // 5: a later level seeded as the game stores the player's level, one whose board lets the slot fill without
         // a triple three times; the taps worked out on a headless build of it. The coin revive closes the dialog and
         // takes rings out of the slot (three more fill it again); the advert revive is watched to its end (5 s); the
         // third failure goes home with the cross, behind the interstitial that leaving a level this late shows (5 s).
         var plan = LevelTapPlan.FailPlan([7, 8], 540, 960, failures: 3);
-        int coins = Bag(data).GetValueOrDefault(Coin), freeRevives = FreeRevives(data);
-        using (var store = new DurablePrefsStore(Path.Combine(data, "prefs")))
-        {
-            store.PutInt("User.currentLevel", plan.Level);
-            store.Sync();
-        }
+        int coins = _run.Bag<int>(Coin), freeRevives = FreeRevives();
+        _run.Seed(store => store.PutInt("User.currentLevel", plan.Level));
         var third = new Script(Later, LaterPopUps())
             .Tap(240, Play)
             .Rings(330, plan.Failures[0], out int full)
@@ -150,9 +140,7 @@ public sealed class PlayWindowsFlowTests : IDisposable
             // Home raises the level offer the first win earned; closed, it leaves the home screen.
             .Tap(last + 520, OfferClose)
             .Shot(last + 580, Shot("home.png"));
-        run = third.Run(_dir, "fail.txt", last + 600, data);
-        Assert.True(run.ExitCode == 0, run.Transcript);
-        Assert.True(!run.FailureLines.Any(), $"the fail run logged failures:\n{run.Transcript}");
+        third.Run(_run, "fail", last + 600);
 
         var fail = PngImage.Load(Shot("fail.png"));
         Assert.True(Green(fail, VideoRevive), "no advert revive on the fail dialog");
@@ -165,28 +153,23 @@ public sealed class PlayWindowsFlowTests : IDisposable
 
         // The stored data after the last run: one win (a failure advances nothing), the win's stars and one
         // payout of them times a multiplier, one coin revive, one free advert revive of today's, both switches on.
-        Assert.Equal(plan.Level, Stored(data, "User.currentLevel"));
-        var grants = StarGrants(data);
+        Assert.Equal(plan.Level, _run.Int("User.currentLevel"));
+        var grants = StarGrants();
         var win = Assert.Single(grants, g => g.Placement == "pass_level");
         var payout = Assert.Single(grants, g => g.Placement == "double_star");
         Assert.Equal(2, grants.Count);
         Assert.True(win.Num > 0 && payout.Num % win.Num == 0 && payout.Num / win.Num is >= 2 and <= 5, $"the payout {payout.Num} is not the win's {win.Num} stars times 2 to 5");
-        Assert.Equal(win.Num + payout.Num, Bag(data).GetValueOrDefault(Star));
-        Assert.Equal(coins - plan.RevivePrice, Bag(data).GetValueOrDefault(Coin));
-        Assert.Equal(plan.ReviveFreeCount > 0 ? freeRevives - 1 : freeRevives, FreeRevives(data));
-        Assert.Equal((1, 1), Switches(data));
-        var revives = Analytics(data)
-            .Where(l => l.Contains("\"level_revive\",{\"type\":", StringComparison.Ordinal))
-            .Select(l => l.Contains("\"gold\"", StringComparison.Ordinal) ? "gold" : l.Contains("\"watch_ad\"", StringComparison.Ordinal) ? "watch_ad" : "?")
-            .ToArray();
-        Assert.Equal(new[] { "gold", "watch_ad" }, revives);
+        Assert.Equal(win.Num + payout.Num, _run.Bag<int>(Star));
+        Assert.Equal(coins - plan.RevivePrice, _run.Bag<int>(Coin));
+        Assert.Equal(plan.ReviveFreeCount > 0 ? freeRevives - 1 : freeRevives, FreeRevives());
+        Assert.Equal((1, 1), Switches());
+        Assert.Equal(["gold", "watch_ad"], _run.Tracked("level_revive").Select(e => e.GetProperty("type").GetString()));
     }
 
     [Fact]
     public void With_no_advert_ready_the_advert_button_says_so_and_the_complete_window_goes_on_working()
     {
-        string data = Path.Combine(_dir.FullName, "data");
-        string Shot(string name) => Path.Combine(_dir.FullName, name);
+        string Shot(string name) => _run.File(name);
         // 6: adverts kept from becoming ready; level 1 won, the advert tapped, then Next.
         var script = new Script(Fresh, FirstArrivalPopUps.CloseTaps)
             .Tap(240, Play)
@@ -196,10 +179,8 @@ public sealed class PlayWindowsFlowTests : IDisposable
             .Shot(won + 335, Shot("toast.png"))
             .Tap(won + 370, Next)
             .Shot(won + 450, Shot("next.png"));
-        var run = script.Run(_dir, "no-adverts.txt", won + 470, data, "--adverts", "off");
-        Assert.True(run.ExitCode == 0, run.Transcript);
-        Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
-        Assert.Equal(2, Stored(data, "User.currentLevel"));
+        script.Run(_run, "no-adverts", won + 470, "--adverts", "off");
+        Assert.Equal(2, _run.Int("User.currentLevel"));
         // The advert button is back at once, and Next leaves the complete window.
         Assert.True(Green(PngImage.Load(Shot("toast.png")), Advert), "the advert button is gone after the refusal");
         Assert.False(Green(PngImage.Load(Shot("next.png")), Advert), "Next did not leave the complete window");
@@ -251,40 +232,16 @@ public sealed class PlayWindowsFlowTests : IDisposable
 
     private const int Coin = 10001, Star = 20001;
 
-    /// <summary>The analytics log's events as the main analytics service got them (the others get copies of most).</summary>
-    private static string[] Analytics(string data) =>
-        File.ReadAllLines(Path.Combine(data, "analytics.log")).Where(l => l.Contains("\"method\":\"track\"", StringComparison.Ordinal)).ToArray();
-
-    /// <summary>Every "get_item" of stars the analytics log holds: how many and from where.</summary>
-    private static List<(int Num, string Placement)> StarGrants(string data) =>
-        Analytics(data)
-            .Select(l => System.Text.RegularExpressions.Regex.Match(l, "\"get_item\",\\{\"type\":\"Star\",\"num\":(\\d+),\"placement\":\"(\\w+)\""))
-            .Where(m => m.Success)
-            .Select(m => (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[2].Value))
-            .ToList();
-
-    /// <summary>The stored bag, item id to count, as the game stored it.</summary>
-    private static Dictionary<int, int> Bag(string data) => StoredJson(data, "Bag.data");
+    /// <summary>Every "get_item" of stars the analytics service got: how many and from where.</summary>
+    private List<(int Num, string Placement)> StarGrants() =>
+        _run.Tracked("get_item").Where(e => e.GetProperty("type").GetString() == "Star")
+            .Select(e => (e.GetProperty("num").GetInt32(), e.GetProperty("placement").GetString()!)).ToList();
 
     /// <summary>Today's free advert revives left, from the stored free uses per item.</summary>
-    private static int FreeRevives(string data) => StoredJson(data, "User.freeItems").GetValueOrDefault(20002);
-
-    private static Dictionary<int, int> StoredJson(string data, string key)
-    {
-        using var store = new DurablePrefsStore(Path.Combine(data, "prefs"));
-        return store.TryReadString(key, out var json) ? System.Text.Json.JsonSerializer.Deserialize<Dictionary<int, int>>(json) ?? new() : new();
-    }
+    private int FreeRevives() => _run.Entry<int>("User.freeItems", 20002);
 
     /// <summary>The stored sound and music switches (1 on, 0 off), read as the game stored them.</summary>
-    private static (int Voice, int Music) Switches(string data) => (Stored(data, "User.isOpenVoice"), Stored(data, "User.isOpenVibrate"));
-
-    /// <summary>A whole number the game stored in its preferences, or -1.</summary>
-    private static int Stored(string data, string key)
-    {
-        var folder = Directory.GetDirectories(data, "prefs", SearchOption.AllDirectories).Single();
-        using var store = new DurablePrefsStore(folder);
-        return store.TryReadInt(key, out int value) ? value : -1;
-    }
+    private (int Voice, int Music) Switches() => (_run.Int("User.isOpenVoice"), _run.Int("User.isOpenVibrate"));
 
     /// <summary>
     /// A frame-numbered input script for the desktop's <c>--input</c>: taps and screenshots. The first-arrival
@@ -318,11 +275,8 @@ public sealed class PlayWindowsFlowTests : IDisposable
             return this;
         }
 
-        public GameRun Run(DirectoryInfo dir, string name, int frames, string data, params string[] more)
-        {
-            var file = Path.Combine(dir.FullName, name);
-            File.WriteAllLines(file, _lines.OrderBy(l => int.Parse(l.Split(' ')[0], CultureInfo.InvariantCulture)));
-            return GameProcess.RunWindowed(["--input", file, "--frames", (frames + offset).ToString(CultureInfo.InvariantCulture), "--data-dir", data, .. more]);
-        }
+        /// <summary>Runs the script on the folder, for <paramref name="frames"/> after the pop-ups' hold.</summary>
+        public GameRun Run(StoreRun run, string name, int frames, params string[] more) =>
+            run.Play(name, _lines.OrderBy(l => int.Parse(l.Split(' ')[0], CultureInfo.InvariantCulture)), frames + offset, more);
     }
 }

@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Text.Json;
 using DoziZarevo.Content;
-using Engine;
 using Xunit;
 
 namespace DoziZarevo.EndToEnd;
@@ -40,11 +38,9 @@ public sealed class PropsStoreRunTests : IDisposable
     // The desktop advert placeholder's Close at the top right (540x960: 112x44 at a 20-pixel margin).
     private static readonly (int X, int Y) AdvertClose = (464, 42);
 
-    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("dozizarevo-props-");
+    private readonly StoreRun _run = new("props", Clock);
 
-    public void Dispose() => _dir.Delete(recursive: true);
-
-    private string Data => Path.Combine(_dir.FullName, "data");
+    public void Dispose() => _run.Dispose();
 
     private static string Shot(string name) => Path.Combine(RepositoryRoot.ScreenshotFolder, "run-props-" + name + ".png");
 
@@ -53,7 +49,7 @@ public sealed class PropsStoreRunTests : IDisposable
     {
         Directory.CreateDirectory(RepositoryRoot.ScreenshotFolder);
         // A player at level 12 (storage and back unlocked, packs shown) with neither prop and 100 coins, too few for either.
-        Seed(store =>
+        _run.Seed(store =>
         {
             store.PutInt("User.installStatus", 0);
             store.PutInt("User.currentLevel", 12);
@@ -70,22 +66,22 @@ public sealed class PropsStoreRunTests : IDisposable
             // Watched to its end (5 s), once the next advert has loaded (2 s after the last one).
             .Tap(level + 300, Video)
             .Shot(level + 660, Shot("watched"));
-        first.Run(_dir, Data, "first", level + 670);
+        first.Run(_run, "first", level + 670);
 
         // One advert of two paid: one storage and one of today's three free uses.
         Assert.Equal((1, 2), (Bag(Storage), FreeUses(Storage)));
-        Assert.Equal([true, true], Events("ads_reward_start").Select(e => e.GetProperty("ready").GetBoolean()));
-        Assert.Equal(["Storage:1"], Grants("get_item", "video_buy"));
+        Assert.Equal([true, true], _run.Tracked("ads_reward_start").Select(e => e.GetProperty("ready").GetBoolean()));
+        Assert.Equal([("Storage", 1)], _run.Items("video_buy"));
         Assert.True(StoreShows(Shot("cut-short")), "the store went with an advert cut short");
         Assert.False(StoreShows(Shot("watched")), "the store stays after a watched advert");
         // The pass's pop-up was due at this first start, and its window never opened (its first opening shows its guide).
-        Assert.Equal((1, 0), (Stored("Activity.passCheckFirstOpen"), Stored("Activity.passCheckGuide")));
+        Assert.Equal((1, 0), (_run.Int("Activity.passCheckFirstOpen"), _run.Int("Activity.passCheckGuide")));
         Assert.False(PassAnnounced(1));
 
         // The next start, with no advert ever ready: the activities' pop-ups are due again and Play goes first. The
         // empty storage prop's advert button says so; then back for 200 coins with 100: the shop over the store, a
         // coin pack bought there, its reward shown, the shop closed, and the coin buy.
-        Seed(store => store.PutString("Bag.data", $$"""{"{{Coin}}":100,"{{Storage}}":0,"{{Back}}":0}"""));
+        _run.Seed(store => store.PutString("Bag.data", $$"""{"{{Coin}}":100,"{{Storage}}":0,"{{Back}}":0}"""));
         var next = new Script();
         level = next.PlayAtOnce();
         next.Shot(level, Shot("level-at-once"))
@@ -104,22 +100,22 @@ public sealed class PropsStoreRunTests : IDisposable
             .Shot(level + 580, Shot("back-store-again"))
             .Tap(level + 590, GoldBuy)
             .Shot(level + 650, Shot("bought"));
-        next.Run(_dir, Data, "next", level + 660, "--adverts", "off");
+        next.Run(_run, "next", level + 660, "--adverts", "off");
 
-        Assert.Equal(2, Events("level_start").Count);
+        Assert.Equal(2, _run.Tracked("level_start").Count);
         Assert.False(ActivityWindowShows(Shot("level-at-once")), "an activity window opened over the level");
         // The pass announced its first free reward again at this start, so its pop-up was queued; its window still never opened.
         Assert.True(PassAnnounced(1), "no pass pop-up was due at the next start");
-        Assert.Equal(0, Stored("Activity.passCheckGuide"));
+        Assert.Equal(0, _run.Int("Activity.passCheckGuide"));
         Assert.True(StoreShows(Shot("ads-loading")), "the store went when no advert was ready");
-        Assert.Equal([true, true, false], Events("ads_reward_start").Select(e => e.GetProperty("ready").GetBoolean()));
+        Assert.Equal([true, true, false], _run.Tracked("ads_reward_start").Select(e => e.GetProperty("ready").GetBoolean()));
         Assert.Equal(2, FreeUses(Storage));
-        Assert.Single(Grants("get_item", "video_buy"));
+        Assert.Single(_run.Items("video_buy"));
         // The coin buy came once, after the pack.
         Assert.Equal((0, 1, 100 + 1000 - 200), (Bag(Storage), Bag(Back), Bag(Coin)));
-        Assert.Equal(["Coin:1000"], Grants("get_item", "iap"));
-        Assert.Equal(["Back:1"], Grants("get_item", "gold_buy"));
-        Assert.Equal(["Coin:200"], Grants("use_item", "buy_prop"));
+        Assert.Equal([("Coin", 1000)], _run.Items("iap"));
+        Assert.Equal([("Back", 1)], _run.Items("gold_buy"));
+        Assert.Equal([("Coin", 200)], _run.Items("buy_prop", "use_item"));
         Assert.True(StoreShows(Shot("back-store")), "no store for the empty back prop");
         Assert.False(StoreShows(Shot("shop")), "the shop did not open over the store");
         Assert.True(StoreShows(Shot("back-store-again")), "the store did not come back after the shop");
@@ -128,55 +124,11 @@ public sealed class PropsStoreRunTests : IDisposable
         Assert.NotEqual(CoinCounter(Shot("back-store")), CoinCounter(Shot("back-store-again")));
     }
 
-    private void Seed(Action<DurablePrefsStore> write)
-    {
-        using var store = new DurablePrefsStore(Path.Combine(Data, "prefs"));
-        write(store);
-        store.Sync();
-    }
+    private int Bag(int id) => _run.Bag<int>(id);
 
-    private int Bag(int id)
-    {
-        using var store = new DurablePrefsStore(Path.Combine(Data, "prefs"));
-        Assert.True(store.TryReadString("Bag.data", out var json), "no bag stored");
-        return JsonDocument.Parse(json).RootElement.TryGetProperty(id.ToString(CultureInfo.InvariantCulture), out var n) ? n.GetInt32() : 0;
-    }
+    private int FreeUses(int id) => _run.Entry<int>("User.freeItems", id);
 
-    private int FreeUses(int id)
-    {
-        using var store = new DurablePrefsStore(Path.Combine(Data, "prefs"));
-        Assert.True(store.TryReadString("User.freeItems", out var json), "no free uses stored");
-        return JsonDocument.Parse(json).RootElement.GetProperty(id.ToString(CultureInfo.InvariantCulture)).GetInt32();
-    }
-
-    /// <summary>A whole number (or flag) of the stored player data; -1 when missing.</summary>
-    private int Stored(string key)
-    {
-        using var store = new DurablePrefsStore(Path.Combine(Data, "prefs"));
-        return store.TryReadInt(key, out int value) ? value : -1;
-    }
-
-    private bool PassAnnounced(int row)
-    {
-        using var store = new DurablePrefsStore(Path.Combine(Data, "prefs"));
-        Assert.True(store.TryReadString("Activity.passCheckFreeEachPush", out var json), "no pass notices stored");
-        return JsonDocument.Parse(json).RootElement.GetProperty(row.ToString(CultureInfo.InvariantCulture)).GetBoolean();
-    }
-
-    /// <summary>The parameters of every analytics event of that name sent to the game's own analytics, in order.</summary>
-    private List<JsonElement> Events(string name) =>
-        File.ReadAllLines(Path.Combine(Data, "analytics.log"))
-            .Select(l => JsonDocument.Parse(l).RootElement)
-            .Where(e => e.GetProperty("method").GetString() == "track")
-            .Select(e => e.GetProperty("args"))
-            .Where(a => a[0].GetString() == name)
-            .Select(a => a[1].Clone())
-            .ToList();
-
-    /// <summary>"type:num" of each bag event of that placement.</summary>
-    private List<string> Grants(string name, string placement) =>
-        Events(name).Where(e => e.GetProperty("placement").GetString() == placement)
-            .Select(e => $"{e.GetProperty("type").GetString()}:{e.GetProperty("num").GetInt32()}").ToList();
+    private bool PassAnnounced(int row) => _run.Entry<bool>("Activity.passCheckFreeEachPush", row);
 
     // The store's green advert button and yellow coin button side by side.
     private static bool StoreShows(string shot)
@@ -235,14 +187,7 @@ public sealed class PropsStoreRunTests : IDisposable
             return this;
         }
 
-        public void Run(DirectoryInfo dir, string data, string name, int frames, params string[] more)
-        {
-            var file = Path.Combine(dir.FullName, name + ".txt");
-            File.WriteAllLines(file, _lines.OrderBy(l => l.Frame).Select(l => l.Line));
-            var run = GameProcess.RunWindowed(["--input", file, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data,
-                "--clock-start", Clock.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture), .. more]);
-            Assert.True(run.ExitCode == 0, run.Transcript);
-            Assert.True(!run.FailureLines.Any(), $"the {name} run logged failures:\n{run.Transcript}");
-        }
+        public void Run(StoreRun run, string name, int frames, params string[] more) =>
+            run.Play(name, _lines.OrderBy(l => l.Frame).Select(l => l.Line), frames, more);
     }
 }

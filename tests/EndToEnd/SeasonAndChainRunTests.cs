@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using DoziZarevo.Content;
 using DoziZarevo.Game;
 using Engine;
@@ -16,12 +15,14 @@ namespace DoziZarevo.EndToEnd;
 public sealed class SeasonAndChainRunTests : IDisposable
 {
     // The gift-bag week runs from Sunday 29 March 2026 to Sunday 5 April; the pass's season is the month less its last day.
-    private const string Monday = "2026-03-30T10:00:00Z";
-    private const string Tuesday = "2026-03-31T10:00:00Z";
-    private const string NextMonth = "2026-04-01T10:00:00Z";
-    private const string NextMonthLater = "2026-04-02T10:00:00Z";
-    private const string NextWeek = "2026-04-06T10:00:00Z";
-    private const string NextWeekLater = "2026-04-07T10:00:00Z";
+    private static readonly DateTime Monday = Morning(3, 30);
+    private static readonly DateTime Tuesday = Morning(3, 31);
+    private static readonly DateTime NextMonth = Morning(4, 1);
+    private static readonly DateTime NextMonthLater = Morning(4, 2);
+    private static readonly DateTime NextWeek = Morning(4, 6);
+    private static readonly DateTime NextWeekLater = Morning(4, 7);
+
+    private static DateTime Morning(int month, int day) => new(2026, month, day, 10, 0, 0, DateTimeKind.Utc);
 
     // The game process starts its random numbers from this (--seed), and nothing draws from them before the ring
     // game deals on the Monday, so the deal is known here.
@@ -35,67 +36,30 @@ public sealed class SeasonAndChainRunTests : IDisposable
     // Window pixels per canvas unit at 540 x 960.
     private const float CanvasScale = 540f / 768f;
 
-    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("dozizarevo-season-");
+    private readonly StoreRun _run = new("season");
 
-    public void Dispose() => _dir.Delete(recursive: true);
-
-    private string Data => Path.Combine(_dir.FullName, "data");
+    public void Dispose() => _run.Dispose();
 
     private static string Shot(string name) => Path.Combine(RepositoryRoot.ScreenshotFolder, name);
 
-    private GameRun Play(string name, string clock, IEnumerable<string> script, int frames, bool seeded = false)
-    {
-        var file = Path.Combine(_dir.FullName, name + ".txt");
-        File.WriteAllLines(file, script);
-        string[] args = ["--input", file, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", Data, "--clock-start", clock,
-            .. seeded ? ["--seed", Seed.ToString(CultureInfo.InvariantCulture)] : Array.Empty<string>()];
-        var run = GameProcess.RunWindowed(args);
-        Assert.True(run.ExitCode == 0, run.Transcript);
-        Assert.True(!run.FailureLines.Any(), $"the run logged failures:\n{run.Transcript}");
-        return run;
-    }
-
-    private static IEnumerable<string> Tap(int frame, (int X, int Y) at) => [$"{frame} down {at.X} {at.Y}", $"{frame + 2} up {at.X} {at.Y}"];
-
     private sealed record Chain(int Index, bool NeedGame, bool IsBuy, string Period);
 
-    private Chain StoredChain()
+    private Chain StoredChain() => _run.Read(store =>
     {
-        using var store = new DurablePrefsStore(Path.Combine(Data, "prefs"));
         Assert.True(store.TryReadInt("Activity.endlessGiftBagCurGiftIndex", out int index), "no gift-bag stage stored");
         store.TryReadInt("Activity.endlessGiftBagNeedGame", out int game);
         store.TryReadInt("Activity.endlessGiftBagIsBuy", out int buy);
         store.TryReadString("Activity.endlessGiftBagOpenTime", out var open);
         return new Chain(index, game != 0, buy != 0, open);
-    }
+    });
 
-    private string StoredText(string key)
-    {
-        using var store = new DurablePrefsStore(Path.Combine(Data, "prefs"));
-        return store.TryReadString(key, out var text) ? text : "";
-    }
+    private Dictionary<string, int> Bag() => _run.Map<int>("Bag.data").ToDictionary(e => e.Key, e => e.Value);
 
-    private int StoredInt(string key)
-    {
-        using var store = new DurablePrefsStore(Path.Combine(Data, "prefs"));
-        Assert.True(store.TryReadInt(key, out int value), $"{key} is not stored");
-        return value;
-    }
-
-    private Dictionary<string, int> Bag() =>
-        JsonDocument.Parse(StoredText("Bag.data")).RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
-
-    private int FreeStage(int row) => JsonDocument.Parse(StoredText("Activity.passCheckFreeEachStage")).RootElement.GetProperty(row.ToString(CultureInfo.InvariantCulture)).GetInt32();
-
-    // The analytics lines of additions to the bag from one source.
-    private int Grants(string placement) =>
-        File.ReadAllLines(Path.Combine(Data, "analytics.log"))
-            .Count(l => l.Contains("\"get_item\"", StringComparison.Ordinal) && l.Contains($"\"placement\":\"{placement}\"", StringComparison.Ordinal));
+    // The analytics lines of every service's additions to the bag from one source.
+    private int Grants(string placement) => _run.Logged("get_item", $"\"placement\":\"{placement}\"", everyService: true).Count;
 
     // The analytics service's own lines of finished purchases of one product.
-    private int Purchases(string product) =>
-        File.ReadAllLines(Path.Combine(Data, "analytics.log"))
-            .Count(l => l.Contains("\"track\",\"args\":[\"purchase_finish\"", StringComparison.Ordinal) && l.Contains($"\"product_id\":\"{product}\"", StringComparison.Ordinal));
+    private int Purchases(string product) => _run.Logged("purchase_finish", $"\"product_id\":\"{product}\"").Count;
 
     /// <summary>
     /// The window pixels of the ring game's circles in the order that wins the seeded deal: the board places of one
@@ -141,26 +105,26 @@ public sealed class SeasonAndChainRunTests : IDisposable
         // Monday, a fresh install: the pass and its rules closed, then in the gift bag: bag 1 taken, bag 2's ring
         // game won and the bag taken, bag 3 bought through the store's confirm panel; each reward window closed.
         var monday = new List<string>();
-        monday.AddRange(Tap(450, rules));
-        monday.AddRange(Tap(530, passClose));
-        monday.AddRange(Tap(610, get));
+        monday.AddRange(StoreRun.Tap(450, rules));
+        monday.AddRange(StoreRun.Tap(530, passClose));
+        monday.AddRange(StoreRun.Tap(610, get));
         // A reward window's close is tapped twice where nothing answers the second tap once it has closed.
-        monday.AddRange(Tap(700, rewardClose));
-        monday.AddRange(Tap(706, rewardClose));
+        monday.AddRange(StoreRun.Tap(700, rewardClose));
+        monday.AddRange(StoreRun.Tap(706, rewardClose));
         int frame = 760;
         foreach (var circle in WinningTaps())
         {
-            monday.AddRange(Tap(frame, circle));
+            monday.AddRange(StoreRun.Tap(frame, circle));
             frame += 20;
         }
-        monday.AddRange(Tap(frame + 60, get));
-        monday.AddRange(Tap(frame + 170, rewardClose));
-        monday.AddRange(Tap(frame + 176, rewardClose));
-        monday.AddRange(Tap(frame + 230, buy));
-        monday.AddRange(Tap(frame + 290, confirmBuy));
-        monday.AddRange(Tap(frame + 410, rewardClose));
+        monday.AddRange(StoreRun.Tap(frame + 60, get));
+        monday.AddRange(StoreRun.Tap(frame + 170, rewardClose));
+        monday.AddRange(StoreRun.Tap(frame + 176, rewardClose));
+        monday.AddRange(StoreRun.Tap(frame + 230, buy));
+        monday.AddRange(StoreRun.Tap(frame + 290, confirmBuy));
+        monday.AddRange(StoreRun.Tap(frame + 410, rewardClose));
         monday.Add($"{frame + 470} shot {Shot("giftbag-chain.png")}");
-        Play("monday", Monday, monday, frame + 475, seeded: true);
+        _run.Play("monday", Monday, monday, frame + 475, "--seed", Seed.ToString(CultureInfo.InvariantCulture));
         CheckChainShot();
 
         // Bag 4 (a game, then a purchase) is current; bags 1 and 2 paid into the bag, bag 3 through its store row.
@@ -172,21 +136,20 @@ public sealed class SeasonAndChainRunTests : IDisposable
         Assert.Equal(3, Grants("iap"));
 
         // The pass at level 4 with the free rewards of rows 2-4 not taken (row 1's was).
-        using (var store = new DurablePrefsStore(Path.Combine(Data, "prefs")))
+        _run.Seed(store =>
         {
             var free = string.Join(',', Enumerable.Range(1, 31).Select(r => $"\"{r}\":{(r == 1 ? 3 : r <= 4 ? 2 : 1)}"));
             store.PutInt("Activity.passCheckLv", 4);
             store.PutInt("Activity.passCheckExp", 0);
             store.PutString("Activity.passCheckFreeEachStage", "{" + free + "}");
-            store.Flush();
-        }
+        });
 
         // Tuesday, the month's last day (no season): the same week, so bag 4 is still current; the pass is kept.
         var before = Bag();
-        Play("tuesday", Tuesday, [$"325 shot {HomeShot}"], 330);
+        _run.Play("tuesday", Tuesday, [$"325 shot {HomeShot}"], 330);
         AssertHome();
         Assert.Equal(week, StoredChain());
-        Assert.Equal(4, StoredInt("Activity.passCheckLv"));
+        Assert.Equal(4, _run.Int("Activity.passCheckLv"));
         Assert.Equal(before, Bag());
 
         // The next month: a new season, its rules shown as the pass pops up; the rules closed and row 1's new free
@@ -195,23 +158,23 @@ public sealed class SeasonAndChainRunTests : IDisposable
         var list = At.Centre(UiPassCheck.Window(), "root/sr_items");
         (int X, int Y) rowOneFree = ((int)MathF.Round(list.X - UiPassCheck.ColumnX * CanvasScale), (int)MathF.Round(list.Y + (117 - 400) * CanvasScale));
         var nextMonth = new List<string>();
-        nextMonth.AddRange(Tap(520, rules));
-        nextMonth.AddRange(Tap(600, rowOneFree));
-        Play("next-month", NextMonth, nextMonth, 620);
-        Assert.Equal(1, StoredInt("Activity.passCheckLv"));
-        Assert.Equal(3, FreeStage(1));
+        nextMonth.AddRange(StoreRun.Tap(520, rules));
+        nextMonth.AddRange(StoreRun.Tap(600, rowOneFree));
+        _run.Play("next-month", NextMonth, nextMonth, 620);
+        Assert.Equal(1, _run.Int("Activity.passCheckLv"));
+        Assert.Equal(3, _run.Entry<int>("Activity.passCheckFreeEachStage", 1));
         Assert.Equal(1, Grants(AcPassCheck.ClaimSource(1, paid: false)));
         Assert.Equal(0, Grants(CacheSource));
-        Assert.Equal("""{"10004":1,"10001":50,"10003":1}""", StoredText("Activity.passCheckCacheRewards"));
+        Assert.Equal("""{"10004":1,"10001":50,"10003":1}""", _run.Text("Activity.passCheckCacheRewards"));
 
         // A day later: the carried-over rewards' window is the only pop-up; it lists them and they are granted once.
         var later = new List<string>();
         later.Add($"400 shot {Shot("pass-cache-rewards.png")}");
-        Play("next-month-later", NextMonthLater, later, 405);
+        _run.Play("next-month-later", NextMonthLater, later, 405);
         CheckCacheRewardsShot();
         Assert.Equal(3, Grants(CacheSource));
-        Assert.Equal("{}", StoredText("Activity.passCheckCacheRewards"));
-        Assert.Equal(3, FreeStage(1));
+        Assert.Equal("{}", _run.Text("Activity.passCheckCacheRewards"));
+        Assert.Equal(3, _run.Entry<int>("Activity.passCheckFreeEachStage", 1));
         Assert.Equal(1, Grants(AcPassCheck.ClaimSource(1, paid: false)));
         var after = Bag();
         Assert.Equal(before["10001"] + 50 + 50, after["10001"]);
@@ -221,8 +184,8 @@ public sealed class SeasonAndChainRunTests : IDisposable
         // The next week: the chain begins again at bag 1, which pops up; Get, and the run ends with its reward
         // window open. No second carried-over window.
         var nextWeek = new List<string>();
-        nextWeek.AddRange(Tap(340, get));
-        Play("next-week", NextWeek, nextWeek, 360);
+        nextWeek.AddRange(StoreRun.Tap(340, get));
+        _run.Play("next-week", NextWeek, nextWeek, 360);
         Assert.Equal(3, Grants(CacheSource));
         var chain = StoredChain();
         Assert.Equal((2, true, false, "04/05/2026 00:00:00"), (chain.Index, chain.NeedGame, chain.IsBuy, chain.Period));
@@ -231,7 +194,7 @@ public sealed class SeasonAndChainRunTests : IDisposable
         Assert.Equal(after["10001"] + 100, coins);
 
         // A day later the chain stands at bag 2 and nothing was paid again.
-        Play("next-week-later", NextWeekLater, [$"325 shot {HomeShot}"], 330);
+        _run.Play("next-week-later", NextWeekLater, [$"325 shot {HomeShot}"], 330);
         AssertHome();
         Assert.Equal(chain, StoredChain());
         Assert.Equal(1 + 2 + 1, Grants(BagSource));
@@ -239,7 +202,7 @@ public sealed class SeasonAndChainRunTests : IDisposable
         Assert.Equal(coins, Bag()["10001"]);
     }
 
-    private string HomeShot => Path.Combine(_dir.FullName, "home.png");
+    private string HomeShot => _run.File("home.png");
 
     // A run that meets no pop-up ends on the home screen, with its green Play button, so the activities were
     // brought up to date at the arrival.

@@ -427,12 +427,7 @@ internal sealed class LevelBot : IDisposable
         if (ring.LevelType == Ring.ModePillar && ring.Pillar && !ReferenceEquals(ring.Pillar, Level._Pillar2Lv)) holders.AddRange(ring.Pillar!.RingList);
         foreach (var target in holders)
             foreach (var offset in Offsets)
-            {
-                var s = camera.WorldToScreen(target.Transform.Position + offset * target.Scale);
-                if (s.Z <= 0 || s.X < 1 || s.Y < 1 || s.X > Display.Width - 1 || s.Y > Display.Height - 1) continue;
-                var p = new Vector2(s.X, s.Y);
-                if (Resolves(camera, p, ring)) return p;
-            }
+                if (Resolves(camera, target.Transform.Position + offset * target.Scale, ring) is { } p) return p;
         // A pile ring can come to rest standing or leaning, with its hole towards the camera: try points round its rim.
         foreach (var collider in ring.Owner.GetComponentsInChildren<RingCollider>())
         {
@@ -441,10 +436,7 @@ internal sealed class LevelBot : IDisposable
                 float a = MathF.Tau * i / RimPoints;
                 float u = collider.Radius * MathF.Cos(a), v = collider.Radius * MathF.Sin(a);
                 var local = collider.Axis switch { 0 => new Vector3(0, u, v), 1 => new Vector3(u, 0, v), _ => new Vector3(u, v, 0) };
-                var s = camera.WorldToScreen(collider.Transform.TransformPoint(collider.Center + local));
-                if (s.Z <= 0 || s.X < 1 || s.Y < 1 || s.X > Display.Width - 1 || s.Y > Display.Height - 1) continue;
-                var p = new Vector2(s.X, s.Y);
-                if (Resolves(camera, p, ring)) return p;
+                if (Resolves(camera, collider.Transform.TransformPoint(collider.Center + local), ring) is { } p) return p;
             }
         }
         return null;
@@ -452,9 +444,13 @@ internal sealed class LevelBot : IDisposable
 
     private const int RimPoints = 12;
 
-    private static bool Resolves(Camera camera, Vector2 point, Ring ring)
+    /// <summary>The screen point of <paramref name="world"/> when it is on screen and a tap there picks <paramref name="ring"/>.</summary>
+    private static Vector2? Resolves(Camera camera, Vector3 world, Ring ring)
     {
+        var s = camera.WorldToScreen(world);
+        if (s.Z <= 0 || s.X < 1 || s.Y < 1 || s.X > Display.Width - 1 || s.Y > Display.Height - 1) return null;
+        var point = new Vector2(s.X, s.Y);
         var hit = GameInputManager.RingUnder(camera, point);
-        return hit != null && ReferenceEquals(GameInputManager.PickRule(hit), ring);
+        return hit != null && ReferenceEquals(GameInputManager.PickRule(hit), ring) ? point : null;
     }
 }

@@ -23,9 +23,6 @@ public sealed class PileSettle : Component
     private float _elapsed;
     private bool _late;
 
-    /// <summary>Seconds of simulation since the last disturbance.</summary>
-    public float Elapsed => _elapsed;
-
     /// <summary>The pile was disturbed: its rings go back to the world's rest test and the clock starts again.</summary>
     public void Restart()
     {

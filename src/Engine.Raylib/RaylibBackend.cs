@@ -22,7 +22,8 @@ public sealed class RaylibBackend : IPlatformBackend
         var (width, height) = options.Size;
         if (width < 1 || height < 1)
             throw new ArgumentOutOfRangeException(nameof(options), $"window size {width}x{height} is not positive");
-        if (DisplayProbe.FindProblem() is { } problem) throw new WindowUnavailableException(problem);
+        if (DisplayProbe.FindProblem(out var probe) is { } problem) throw new WindowUnavailableException(problem);
+        using var _ = probe;
 
         _safeArea = options.SafeArea;
         Rl.SetTraceLogLevel(TraceLevel);

@@ -10,7 +10,7 @@ internal static class GameProcess
 
     private static int _display = 100 + Environment.ProcessId % 400 * 20;
 
-    private static string GameDll => Path.Combine(AppContext.BaseDirectory, "DoziZarevo.dll");
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "DoziZarevo.dll");
 
     /// <summary>Runs the game in a virtual X display, as on a machine without a screen.</summary>
     public static GameRun RunWindowed(params string[] gameArgs) => RunWindowedProgram(GameDll, gameArgs);
@@ -23,19 +23,11 @@ internal static class GameProcess
                 "xvfb-run is missing, so the windowed tests cannot run: install the xvfb and xauth packages (./test does)");
         Assert.True(File.Exists(dll), $"not built next to the tests: {dll}");
         // Runs side by side each start their search for a free display at a number of their own, so two
-        // starting at once never pick the same one. A virtual display that is not up in time on a busy machine
-        // fails before the game does anything, so such a run is tried again on another display.
-        GameRun run;
-        int attempt = 0;
-        do
-        {
-            var display = Interlocked.Increment(ref _display).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var args = new List<string> { "-a", "-n", display, "-s", "-screen 0 1280x1024x24", DotnetHost(), dll };
-            args.AddRange(gameArgs);
-            run = Run(xvfbRun, args, environment: null);
-        }
-        while (++attempt < 3 && run.ExitCode != 0 && run.Output.Contains("Failed to open display", StringComparison.Ordinal));
-        return run;
+        // starting at once never pick the same one (xvfb-run moves on to the next free one if it is taken).
+        var display = Interlocked.Increment(ref _display).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var args = new List<string> { "-a", "-n", display, "-s", "-screen 0 1280x1024x24", DotnetHost(), dll };
+        args.AddRange(gameArgs);
+        return Run(xvfbRun, args, environment: null);
     }
 
     /// <summary>Runs the game directly; the environment changes (null removes a variable) apply to it only.</summary>
@@ -90,7 +82,7 @@ internal static class GameProcess
         return FindOnPath("dotnet") ?? "dotnet";
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -36,8 +36,8 @@ internal static class DisplayProbe
         }
         finally
         {
-            // The open connection keeps its own reference to the library.
-            NativeLibrary.Free(x11);
+            // An open connection owns the library until it is closed.
+            if (hold == null) NativeLibrary.Free(x11);
         }
     }
 
@@ -54,8 +54,7 @@ internal static class DisplayProbe
             var open = (delegate* unmanaged<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
             // A null name opens the display named by DISPLAY, as the window layer will.
             var display = open(IntPtr.Zero);
-            if (display == IntPtr.Zero) return null;
-            return new Connection(NativeLibrary.Load("libX11.so.6"), display);
+            return display == IntPtr.Zero ? null : new Connection(x11, display);
         }
 
         public unsafe void Dispose()
